@@ -1,0 +1,115 @@
+using System.Numerics;
+using LapGarage.Core.Platform;
+using LapGarage.Core.Scene;
+
+namespace LapGarage.Core;
+
+public sealed class GameHostOptions
+{
+    /// <summary>The one clock for game time and UTC. Defaults to a manual clock at a fixed moment.</summary>
+    public TimeProvider Clock { get; init; } = new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
+
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>
+/// Runs the game without a window: builds the game scene, steps frames and takes pointer input from a driver.
+/// The desktop head wraps the same host and only adds drawing and the mouse.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    private long _LastTimestamp;
+    private bool _Disposed;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        Clock = options.Clock;
+        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed));
+        Pointer = new PointerDriver(Engine);
+        _LastTimestamp = Clock.GetTimestamp();
+    }
+
+    public TimeProvider Clock { get; }
+
+    public Engine Engine { get; }
+
+    public PointerDriver Pointer { get; }
+
+    public GameScene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded; call Start first.");
+
+    /// <summary>Builds and starts the game scene.</summary>
+    public GameHost Start()
+    {
+        Engine.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        return this;
+    }
+
+    /// <summary>Runs one frame of the time that passed on the clock since the previous frame (the desktop's real-time loop).</summary>
+    public void Step()
+    {
+        var now = Clock.GetTimestamp();
+        var seconds = (float)Clock.GetElapsedTime(_LastTimestamp, now).TotalSeconds;
+        _LastTimestamp = now;
+        Engine.Step(seconds);
+    }
+
+    /// <summary>Runs one frame of exactly <paramref name="seconds"/>, moving a manual clock forward by the same amount.</summary>
+    public void StepFrame(float seconds = DefaultFrameSeconds)
+    {
+        if (Clock is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(seconds));
+        _LastTimestamp = Clock.GetTimestamp();
+        Engine.Step(seconds);
+    }
+
+    public void StepFrames(int frames, float seconds = DefaultFrameSeconds)
+    {
+        for (var i = 0; i < frames; i++) StepFrame(seconds);
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = DefaultFrameSeconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / frameSeconds) - 1e-4f);
+        StepFrames(Math.Max(frames, 0), frameSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (_Disposed) return;
+        _Disposed = true;
+        Engine.Shutdown();
+    }
+}
+
+/// <summary>Scripted pointer input for tests and the simulator, in logical screen pixels or world units.</summary>
+public sealed class PointerDriver(Engine engine)
+{
+    private bool _Down;
+    private Vector2 _Screen;
+
+    public void Press(Vector2 screen) => Set(true, screen);
+
+    public void Move(Vector2 screen) => Set(_Down, screen);
+
+    public void Release(Vector2 screen) => Set(false, screen);
+
+    public void Release() => Set(false, _Screen);
+
+    public void PressWorld(Vector3 world) => Press(engine.Camera.WorldToScreen(world));
+
+    public void MoveWorld(Vector3 world) => Move(engine.Camera.WorldToScreen(world));
+
+    public void ReleaseWorld(Vector3 world) => Release(engine.Camera.WorldToScreen(world));
+
+    private void Set(bool down, Vector2 screen)
+    {
+        _Down = down;
+        _Screen = screen;
+        engine.Input.Feed(down, screen);
+    }
+}

@@ -1,0 +1,133 @@
+namespace LapGarage.Core.Platform;
+
+/// <summary>
+/// The services a running game reaches from its components: frame time, pointer input, camera, animations,
+/// timed routines, clock, chance and the key-value store. One <see cref="Step"/> runs one frame, in order:
+/// input (interface buttons), start-ups, per-frame updates, animations and their completions, routines, end-of-frame steps.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>Longest frame the game time advances by; a stalled window does not make the game jump.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private readonly UiInput _Ui = new();
+
+    public Engine(TimeProvider clock, IKeyValueStore store, IRandomSource random)
+    {
+        Clock = clock;
+        Store = store;
+        Random = random;
+        Time = new FrameTime();
+        Input = new PointerInput();
+        Camera = new Camera2D();
+        Tweens = new TweenEngine();
+        Routines = new RoutineScheduler();
+        PersistentScene = new GameScene("persistent", this);
+        PersistentScene.Begin();
+    }
+
+    public TimeProvider Clock { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public IRandomSource Random { get; }
+
+    public FrameTime Time { get; }
+
+    public PointerInput Input { get; }
+
+    public Camera2D Camera { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Holds the objects that survive scene changes.</summary>
+    public GameScene PersistentScene { get; }
+
+    /// <summary>The game scene now running, if any.</summary>
+    public GameScene? ActiveScene { get; private set; }
+
+    /// <summary>Ends the running scene (persistent objects survive), then builds and starts a new one.</summary>
+    public GameScene LoadScene(string name, Action<GameScene> build)
+    {
+        ActiveScene?.End(PersistentScene);
+        var scene = new GameScene(name, this);
+        ActiveScene = scene;
+        build(scene);
+        scene.Begin();
+        return scene;
+    }
+
+    public void UnloadActiveScene()
+    {
+        ActiveScene?.End(PersistentScene);
+        ActiveScene = null;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
+    public void Step(float realSeconds)
+    {
+        Time.Advance(Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
+        Input.BeginFrame(Camera);
+        _Ui.Process(Input, PersistentScene, ActiveScene);
+
+        PersistentScene.RunPendingStarts();
+        ActiveScene?.RunPendingStarts();
+        PersistentScene.RunUpdates();
+        ActiveScene?.RunUpdates();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Routines.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        PersistentScene.RunLateUpdates();
+        ActiveScene?.RunLateUpdates();
+        Input.EndFrame();
+    }
+
+    /// <summary>Ends everything: the active scene, then the persistent objects.</summary>
+    public void Shutdown()
+    {
+        UnloadActiveScene();
+        PersistentScene.End();
+    }
+
+    internal void OnObjectDestroyed(GameObject obj)
+    {
+        Tweens.Kill(obj);
+        Routines.StopOwnedBy(obj);
+    }
+}
+
+/// <summary>Frame timing. Game time is real time times <see cref="TimeScale"/>; a scale of 0 pauses the game.</summary>
+public sealed class FrameTime
+{
+    private const float SmoothingFactor = 0.2f;
+
+    /// <summary>Game seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, whatever the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real frame seconds smoothed over the last few frames.</summary>
+    public float SmoothDeltaTime { get; private set; } = 1f / 60f;
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Game seconds since the engine started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the engine started.</summary>
+    public double RealTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realSeconds)
+    {
+        UnscaledDeltaTime = realSeconds;
+        DeltaTime = realSeconds * Math.Max(0f, TimeScale);
+        SmoothDeltaTime += (realSeconds - SmoothDeltaTime) * SmoothingFactor;
+        Time += DeltaTime;
+        RealTime += realSeconds;
+        FrameCount++;
+    }
+}

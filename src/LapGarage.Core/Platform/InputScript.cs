@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace LapGarage.Core.Platform;
+
+public enum InputScriptAction
+{
+    Press,
+    Move,
+    Release,
+    Wait,
+}
+
+/// <summary>One line of an input script: a pointer action at a logical screen point, or a wait in game seconds.</summary>
+public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line);
+
+/// <summary>A line of an input script that cannot be read, with where and why.</summary>
+public sealed class InputScriptException(string file, int line, string reason)
+    : Exception($"{file}:{line}: {reason}")
+{
+    public string File { get; } = file;
+
+    public int Line { get; } = line;
+
+    public string Reason { get; } = reason;
+}
+
+/// <summary>
+/// Scripts of pointer input: one step per line, <c>press X Y</c>, <c>move X Y</c>, <c>release X Y</c> in logical
+/// 540×960 coordinates, or <c>wait SECONDS</c>. Blank lines and lines starting with # are skipped.
+/// </summary>
+public static class InputScript
+{
+    public static IReadOnlyList<InputScriptStep> Parse(string text, string fileName)
+    {
+        var steps = new List<InputScriptStep>();
+        var lines = text.Split('\n');
+        var pressed = false;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNumber = i + 1;
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var verb = parts[0].ToLowerInvariant();
+            switch (verb)
+            {
+                case "press":
+                case "move":
+                case "release":
+                    if (parts.Length != 3) throw new InputScriptException(fileName, lineNumber, $"'{verb}' takes two numbers, X and Y, but the line has {parts.Length - 1} value(s).");
+                    var x = Number(parts[1], fileName, lineNumber, "X");
+                    var y = Number(parts[2], fileName, lineNumber, "Y");
+                    if (x < 0 || x > Camera2D.LogicalWidth || y < 0 || y > Camera2D.LogicalHeight)
+                        throw new InputScriptException(fileName, lineNumber, $"({parts[1]}, {parts[2]}) is outside the 540x960 view.");
+                    if (verb == "press" && pressed) throw new InputScriptException(fileName, lineNumber, "'press' while the pointer is already down; release it first.");
+                    if (verb == "release" && !pressed) throw new InputScriptException(fileName, lineNumber, "'release' without a 'press' before it.");
+                    if (verb == "press") pressed = true;
+                    if (verb == "release") pressed = false;
+                    var action = verb switch { "press" => InputScriptAction.Press, "move" => InputScriptAction.Move, _ => InputScriptAction.Release };
+                    steps.Add(new InputScriptStep(action, new Vector2(x, y), 0f, lineNumber));
+                    break;
+                case "wait":
+                    if (parts.Length != 2) throw new InputScriptException(fileName, lineNumber, $"'wait' takes one number of seconds, but the line has {parts.Length - 1} value(s).");
+                    var seconds = Number(parts[1], fileName, lineNumber, "SECONDS");
+                    if (seconds < 0) throw new InputScriptException(fileName, lineNumber, "'wait' cannot be negative.");
+                    steps.Add(new InputScriptStep(InputScriptAction.Wait, Vector2.Zero, seconds, lineNumber));
+                    break;
+                default:
+                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release or wait.");
+            }
+        }
+
+        return steps;
+    }
+
+    private static float Number(string text, string file, int line, string what)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
+        throw new InputScriptException(file, line, $"{what} '{text}' is not a number.");
+    }
+}
+
+/// <summary>
+/// Plays an input script into the pointer, one step per frame (a move or press is visible to the game for at least
+/// one frame), waiting game seconds where the script says so.
+/// </summary>
+public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
+{
+    private int _Next;
+    private float _WaitLeft;
+    private bool _Down;
+    private Vector2 _Position;
+
+    public bool IsFinished => _Next >= steps.Count && _WaitLeft <= 0f;
+
+    /// <summary>Feeds the pointer for the coming frame; <paramref name="frameSeconds"/> is the game time the previous frame took.</summary>
+    public void FeedNextFrame(PointerInput pointer, float frameSeconds)
+    {
+        if (_WaitLeft > 0f)
+        {
+            _WaitLeft -= frameSeconds;
+            pointer.Feed(_Down, _Position);
+            return;
+        }
+
+        if (_Next < steps.Count)
+        {
+            var step = steps[_Next++];
+            switch (step.Action)
+            {
+                case InputScriptAction.Press:
+                    _Down = true;
+                    _Position = step.Position;
+                    break;
+                case InputScriptAction.Move:
+                    _Position = step.Position;
+                    break;
+                case InputScriptAction.Release:
+                    _Down = false;
+                    _Position = step.Position;
+                    break;
+                case InputScriptAction.Wait:
+                    _WaitLeft = step.Seconds;
+                    break;
+            }
+        }
+
+        pointer.Feed(_Down, _Position);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace LapGarage.Core.Platform;
+
+/// <summary>
+/// The primary pointer (touch or left mouse button). The head or a test reports the raw state with
+/// <see cref="Feed"/> before a frame; during the frame the game reads whether it went down or up and where.
+/// Screen positions are logical pixels of the 540×960 view, origin top-left, y down.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool _RawDown;
+    private Vector2 _RawPosition;
+    private bool _DownQueued;
+    private bool _UpQueued;
+
+    public bool WentDown { get; private set; }
+
+    public bool WentUp { get; private set; }
+
+    public bool IsHeld { get; private set; }
+
+    public Vector2 ScreenPosition { get; private set; }
+
+    /// <summary>The pointer position in world units.</summary>
+    public Vector3 WorldPosition { get; private set; }
+
+    /// <summary>The press that started the current or just finished touch landed on an interface button.</summary>
+    public bool IsOverInterface { get; internal set; }
+
+    /// <summary>Reports the pointer as it is now. A press and release between two frames are both kept.</summary>
+    public void Feed(bool isDown, Vector2 screenPosition)
+    {
+        if (isDown && !_RawDown) _DownQueued = true;
+        if (!isDown && _RawDown) _UpQueued = true;
+        _RawDown = isDown;
+        _RawPosition = screenPosition;
+    }
+
+    internal void BeginFrame(Camera2D camera)
+    {
+        ScreenPosition = _RawPosition;
+        WorldPosition = camera.ScreenToWorld(_RawPosition);
+        WentDown = _DownQueued;
+        // A press and a release within one frame: go down now, up next frame, so a tap is never lost.
+        WentUp = _UpQueued && !_DownQueued;
+        if (WentUp) _UpQueued = false;
+        _DownQueued = false;
+        IsHeld = WentDown || (_RawDown && !WentUp) || _UpQueued;
+        if (WentDown) IsOverInterface = false;
+    }
+
+    internal void EndFrame()
+    {
+        WentDown = false;
+        WentUp = false;
+    }
+}
