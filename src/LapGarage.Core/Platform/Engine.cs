@@ -69,6 +69,7 @@ public sealed class Engine
     public void Step(float realSeconds)
     {
         Time.Advance(Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
+        Routines.BeginFrame();
         Input.BeginFrame(Camera);
         _Ui.Process(Input, PersistentScene, ActiveScene);
 

@@ -92,40 +92,31 @@ public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
     private bool _Down;
     private Vector2 _Position;
 
-    public bool IsFinished => _Next >= steps.Count && _WaitLeft <= 0f;
+    public bool IsFinished => _Next >= steps.Count && _WaitLeft <= WaitTolerance;
 
-    /// <summary>Feeds the pointer for the coming frame; <paramref name="frameSeconds"/> is the game time the previous frame took.</summary>
+    /// <summary>
+    /// Feeds the pointer for the coming frame; <paramref name="frameSeconds"/> is the game time the previous frame took.
+    /// A wait starts with the frame in which it is reached; at most one pointer step is taken per frame.
+    /// </summary>
     public void FeedNextFrame(PointerInput pointer, float frameSeconds)
     {
-        if (_WaitLeft > 0f)
+        if (_WaitLeft > 0f) _WaitLeft -= frameSeconds;
+        while (_WaitLeft <= WaitTolerance && _Next < steps.Count && steps[_Next].Action == InputScriptAction.Wait)
         {
-            _WaitLeft -= frameSeconds;
-            pointer.Feed(_Down, _Position);
-            return;
+            _WaitLeft += steps[_Next++].Seconds;
         }
 
-        if (_Next < steps.Count)
+        if (_WaitLeft <= WaitTolerance && _Next < steps.Count)
         {
+            _WaitLeft = 0f;
             var step = steps[_Next++];
-            switch (step.Action)
-            {
-                case InputScriptAction.Press:
-                    _Down = true;
-                    _Position = step.Position;
-                    break;
-                case InputScriptAction.Move:
-                    _Position = step.Position;
-                    break;
-                case InputScriptAction.Release:
-                    _Down = false;
-                    _Position = step.Position;
-                    break;
-                case InputScriptAction.Wait:
-                    _WaitLeft = step.Seconds;
-                    break;
-            }
+            _Position = step.Position;
+            if (step.Action == InputScriptAction.Press) _Down = true;
+            else if (step.Action == InputScriptAction.Release) _Down = false;
         }
 
         pointer.Feed(_Down, _Position);
     }
+
+    private const float WaitTolerance = 1e-4f;
 }

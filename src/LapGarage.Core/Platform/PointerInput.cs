@@ -13,6 +13,7 @@ public sealed class PointerInput
     private Vector2 _RawPosition;
     private bool _DownQueued;
     private bool _UpQueued;
+    private Vector2 _DownPosition;
 
     public bool WentDown { get; private set; }
 
@@ -31,7 +32,12 @@ public sealed class PointerInput
     /// <summary>Reports the pointer as it is now. A press and release between two frames are both kept.</summary>
     public void Feed(bool isDown, Vector2 screenPosition)
     {
-        if (isDown && !_RawDown) _DownQueued = true;
+        if (isDown && !_RawDown && !_DownQueued)
+        {
+            _DownQueued = true;
+            _DownPosition = screenPosition;
+        }
+
         if (!isDown && _RawDown) _UpQueued = true;
         _RawDown = isDown;
         _RawPosition = screenPosition;
@@ -39,8 +45,9 @@ public sealed class PointerInput
 
     internal void BeginFrame(Camera2D camera)
     {
-        ScreenPosition = _RawPosition;
-        WorldPosition = camera.ScreenToWorld(_RawPosition);
+        // A press is seen where it happened, even if the pointer moved again before the frame.
+        ScreenPosition = _DownQueued ? _DownPosition : _RawPosition;
+        WorldPosition = camera.ScreenToWorld(ScreenPosition);
         WentDown = _DownQueued;
         // A press and a release within one frame: go down now, up next frame, so a tap is never lost.
         WentUp = _UpQueued && !_DownQueued;

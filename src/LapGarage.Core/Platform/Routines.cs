@@ -53,6 +53,9 @@ public sealed class RoutineScheduler
 
     private long _Frame;
 
+    /// <summary>Absorbs float rounding so that 60 frames of 1/60 s end a 1-second wait.</summary>
+    private const float TimeTolerance = 1e-5f;
+
     public int RunningCount { get; private set; }
 
     public RoutineHandle Start(IEnumerator<Wait> routine, Component? owner = null)
@@ -110,19 +113,20 @@ public sealed class RoutineScheduler
             {
                 case WaitKind.GameSeconds:
                     e.Remaining -= gameDelta;
-                    if (e.Remaining > 0f) continue;
+                    if (e.Remaining > TimeTolerance) continue;
                     break;
                 case WaitKind.RealSeconds:
                     e.Remaining -= realDelta;
-                    if (e.Remaining > 0f) continue;
+                    if (e.Remaining > TimeTolerance) continue;
                     break;
             }
 
             Advance(i);
         }
-
-        _Frame++;
     }
+
+    /// <summary>Marks the start of a frame: routines started from now on wait for the next frame's routine phase.</summary>
+    internal void BeginFrame() => _Frame++;
 
     private void Advance(int slot)
     {

@@ -1,0 +1,127 @@
+using System.Numerics;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Tests.Platform;
+
+public sealed class InputTests
+{
+    [Fact]
+    public void ATapBetweenTwoFramesGoesDownThenUpAndIsNeverLost()
+    {
+        using var scene = new TestScene();
+        var input = scene.Engine.Input;
+        input.Feed(true, new Vector2(10, 20));
+        input.Feed(false, new Vector2(10, 20));
+        scene.Frame();
+        Assert.True(input.IsHeld);
+        // Flags are cleared at the end of the frame; look inside the frame through a probe.
+        var seen = new List<string>();
+        scene.Scene.CreateObject("probe").AddComponent(new InputProbe(seen));
+        input.Feed(true, new Vector2(10, 20));
+        input.Feed(false, new Vector2(30, 40));
+        scene.Frame(3);
+        Assert.Equal(["down@(10, 20)", "up@(30, 40)", "idle"], seen);
+    }
+
+    [Fact]
+    public void ScreenAndWorldPositionsAgreeThroughTheCamera()
+    {
+        var camera = new Camera2D();
+        Assert.Equal(new Vector2(270, 480), camera.WorldToScreen(new Vector3(0, -0.5f, 0)));
+        foreach (var world in new[] { new Vector3(-5.5f, 5.5f, 0), new Vector3(5.5f, -6.5f, 0), new Vector3(1.25f, 3.5f, 0) })
+        {
+            var screen = camera.WorldToScreen(world);
+            Assert.InRange(screen.X, 0, Camera2D.LogicalWidth);
+            Assert.InRange(screen.Y, 0, Camera2D.LogicalHeight);
+            Assert.True(Vector3.Distance(world, camera.ScreenToWorld(screen)) < 1e-4f);
+        }
+
+        // World y points up, screen y points down.
+        Assert.True(camera.WorldToScreen(new Vector3(0, 5.5f, 0)).Y < camera.WorldToScreen(new Vector3(0, -6.5f, 0)).Y);
+        // The track band leaves at least 200 logical pixels above and below for the HUD.
+        Assert.True(camera.WorldToScreen(new Vector3(0, 5.5f, 0)).Y >= 200);
+        Assert.True(Camera2D.LogicalHeight - camera.WorldToScreen(new Vector3(0, -6.5f, 0)).Y >= 200);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1.0, 0, 0)]
+    [InlineData(1080, 1920, 2.0, 0, 0)]
+    [InlineData(1920, 1080, 1.125, 656.25, 0)]
+    [InlineData(540, 1200, 1.0, 0, 120)]
+    [InlineData(270, 960, 0.5, 0, 240)]
+    public void LetterboxScalesUniformlyAndCentres(float w, float h, float scale, float offX, float offY)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal(offX, box.OffsetX, 3);
+        Assert.Equal(offY, box.OffsetY, 3);
+        var logical = new Vector2(123, 456);
+        var back = box.WindowToLogical(box.LogicalToWindow(logical));
+        Assert.True(Vector2.Distance(logical, back) < 1e-3f);
+    }
+
+    private sealed class InputProbe(List<string> seen) : Behaviour, IUpdatable
+    {
+        public void Update()
+        {
+            var input = Engine.Input;
+            seen.Add(input.WentDown ? $"down@{Fmt(input.ScreenPosition)}" : input.WentUp ? $"up@{Fmt(input.ScreenPosition)}" : "idle");
+        }
+
+        private static string Fmt(Vector2 v) => FormattableString.Invariant($"({v.X}, {v.Y})");
+    }
+}
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void ParsesStepsSkippingCommentsAndBlankLines()
+    {
+        var steps = InputScript.Parse("# drag\npress 100 200\n\nmove 150.5 250\nwait 0.25\nrelease 150.5 250\n", "drag.txt");
+        Assert.Equal(
+            [InputScriptAction.Press, InputScriptAction.Move, InputScriptAction.Wait, InputScriptAction.Release],
+            steps.Select(s => s.Action));
+        Assert.Equal(new Vector2(150.5f, 250), steps[1].Position);
+        Assert.Equal(0.25f, steps[2].Seconds);
+        Assert.Equal(6, steps[3].Line);
+    }
+
+    [Theory]
+    [InlineData("press 10", 1, "two numbers")]
+    [InlineData("press 10 20\nmove 1,5 20", 2, "'1,5' is not a number")]
+    [InlineData("tap 10 20", 1, "unknown step 'tap'")]
+    [InlineData("press 10 20\npress 11 20", 2, "already down")]
+    [InlineData("release 10 20", 1, "without a 'press'")]
+    [InlineData("press 600 20", 1, "outside the 540x960 view")]
+    [InlineData("wait -1", 1, "cannot be negative")]
+    [InlineData("wait", 1, "one number")]
+    [InlineData("press NaN 3", 1, "not a number")]
+    public void AMalformedLineNamesTheFileTheLineAndTheReason(string text, int line, string reason)
+    {
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));
+        Assert.Equal(line, error.Line);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"bad.txt:{line}: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ThePlayerFeedsOneStepPerFrameAndWaitsGameSeconds()
+    {
+        using var scene = new TestScene();
+        var player = new InputScriptPlayer(InputScript.Parse("press 10 10\nwait 0.1\nrelease 20 20", "s"));
+        var input = scene.Engine.Input;
+        var frames = 0;
+        var releasedAt = -1;
+        while (!player.IsFinished || input.IsHeld)
+        {
+            player.FeedNextFrame(input, 1f / 60f);
+            scene.Frame();
+            frames++;
+            if (!input.IsHeld && releasedAt < 0) releasedAt = frames;
+            Assert.True(frames < 100);
+        }
+
+        // press (1 frame) + wait 0.1 s (6 frames) + release.
+        Assert.InRange(releasedAt, 7, 9);
+    }
+}
