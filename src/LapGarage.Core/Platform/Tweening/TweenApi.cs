@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace LapGarage.Core.Platform;
 
-// CONTRACT (to be implemented): the animation engine's public surface. Bodies marked TODO are filled in by the
-// animation work; signatures are what the rest of the game codes against.
-
 public enum Ease
 {
     /// <summary>The engine's default curve: out-quad.</summary>
@@ -35,8 +32,33 @@ public interface IVolumeControl
     float Volume { get; set; }
 }
 
-/// <summary>Options of a path animation along waypoints.</summary>
-public readonly record struct PathOptions(bool Closed = true, bool FaceAlongPath = true, bool ConstantSpeed = true);
+/// <summary>
+/// Options of a path animation along waypoints. Every option is on unless switched off, also for
+/// <c>default(PathOptions)</c>: a closed loop, facing along the path, at constant speed.
+/// </summary>
+public readonly record struct PathOptions
+{
+    // Stored inverted so that the zeroed default value means "all on".
+    private readonly bool _Open;
+    private readonly bool _KeepRotation;
+    private readonly bool _EvenSegmentTimes;
+
+    public PathOptions(bool Closed = true, bool FaceAlongPath = true, bool ConstantSpeed = true)
+    {
+        _Open = !Closed;
+        _KeepRotation = !FaceAlongPath;
+        _EvenSegmentTimes = !ConstantSpeed;
+    }
+
+    /// <summary>The last waypoint leads back to the first.</summary>
+    public bool Closed { get => !_Open; init => _Open = !value; }
+
+    /// <summary>Sets the z rotation to the direction of travel (the art's nose points along +x).</summary>
+    public bool FaceAlongPath { get => !_KeepRotation; init => _KeepRotation = !value; }
+
+    /// <summary>Same speed along the whole path; otherwise every segment takes the same time.</summary>
+    public bool ConstantSpeed { get => !_EvenSegmentTimes; init => _EvenSegmentTimes = !value; }
+}
 
 /// <summary>
 /// A handle to a running animation. Handles are small values: a handle whose animation finished or was killed is
@@ -51,6 +73,7 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
 
     public TweenHandle SetEase(Ease ease) { Engine?.SetEase(this, ease); return this; }
 
+    /// <summary>Waits this many seconds (of its own clock) before starting; start values are read when it starts.</summary>
     public TweenHandle SetDelay(float seconds) { Engine?.SetDelay(this, seconds); return this; }
 
     /// <summary>Runs on real time instead of game time (keeps running while the game is paused).</summary>
@@ -59,10 +82,16 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
     /// <summary>Repeats: -1 forever, otherwise the number of extra runs. Each run restarts from the start value.</summary>
     public TweenHandle SetLoops(int loops) { Engine?.SetLoops(this, loops); return this; }
 
-    /// <summary>Called once when the animation reaches its end (also when completed early); not when killed.</summary>
+    /// <summary>
+    /// Called once when the animation reaches its end (also when completed early), after the end value is applied;
+    /// not when killed. Replaces an earlier callback of this animation.
+    /// </summary>
     public TweenHandle OnComplete(Action callback) { Engine?.SetOnComplete(this, callback); return this; }
 
-    /// <summary>This animation's own speed factor (1 = normal); can itself be animated with <see cref="TweenEngine.TimeScaleTo"/>.</summary>
+    /// <summary>
+    /// This animation's own speed factor (1 = normal, never below 0); can itself be animated with
+    /// <see cref="TweenEngine.TimeScaleTo"/>. Changing it changes the speed only, never the progress.
+    /// </summary>
     public float TimeScale
     {
         get => Engine?.GetTimeScale(this) ?? 0f;
@@ -75,9 +104,14 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
     /// <summary>Stops where it is; no completion.</summary>
     public void Kill() => Engine?.Kill(this);
 
+    /// <summary>Holds the animation where it is until <see cref="Play"/>; a <see cref="TweenEngine.ResumeAll"/> does not resume it.</summary>
     public void Pause() => Engine?.SetPaused(this, true);
 
+    /// <summary>Continues after <see cref="Pause"/> or <see cref="TweenEngine.PauseAll"/>.</summary>
     public void Play() => Engine?.SetPaused(this, false);
+
+    /// <summary>Paused on its own (by <see cref="Pause"/>) or by <see cref="TweenEngine.PauseAll"/>.</summary>
+    public bool IsPaused => Engine?.IsPaused(this) ?? false;
 
     /// <summary>For path animations: jumps to a waypoint (index into the waypoints) and keeps playing from there.</summary>
     public void GotoWaypoint(int index) => Engine?.GotoWaypoint(this, index);
