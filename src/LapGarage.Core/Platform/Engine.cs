@@ -70,6 +70,7 @@ public sealed class Engine
     {
         Time.Advance(Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
         Routines.BeginFrame();
+        Tweens.BeginFrame();
         Input.BeginFrame(Camera);
         _Ui.Process(Input, PersistentScene, ActiveScene);
 

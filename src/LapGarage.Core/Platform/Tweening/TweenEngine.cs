@@ -29,13 +29,19 @@ public sealed class TweenEngine
     private int _OrderCount;
     private int _Walking;
 
-    private long _UpdateCount;
+    /// <summary>Absorbs float rounding so that 60 frames of 1/60 s end a 1-second animation or delay.</summary>
+    private const float TimeTolerance = 1e-5f;
+
+    private long _Frame;
     private uint _NextShakeSeed = 0x2545F491u;
 
     private readonly record struct OrderEntry(int Slot, int Generation);
 
     /// <summary>Animations created and not yet ended or killed.</summary>
     public int ActiveCount { get; private set; }
+
+    /// <summary>Marks the start of a frame: animations created from now on first advance in the next frame.</summary>
+    internal void BeginFrame() => _Frame++;
 
     internal void Update(float gameDelta, float realDelta)
     {
@@ -49,13 +55,12 @@ public sealed class TweenEngine
                 var entry = _Order[i];
                 ref var s = ref _Slots[entry.Slot];
                 if (!s.InUse || s.Generation != entry.Generation) continue;
-                if (s.BornAt == _UpdateCount || s.Paused || s.PausedByAll) continue;
+                if (s.BornAt == _Frame || s.Paused || s.PausedByAll) continue;
                 Advance(entry.Slot, (s.RealTime ? realDelta : gameDelta) * s.TimeScale);
             }
         }
         finally
         {
-            _UpdateCount++;
             EndWalk();
         }
     }
@@ -363,7 +368,7 @@ public sealed class TweenEngine
         s.Started = false;
         s.Paused = false;
         s.PausedByAll = false;
-        s.BornAt = _UpdateCount;
+        s.BornAt = _Frame;
         s.Driven = default;
         ActiveCount++;
         AppendOrder(index, s.Generation);
@@ -378,8 +383,8 @@ public sealed class TweenEngine
             if (s.DelayLeft > 0f)
             {
                 s.DelayLeft -= delta;
-                if (s.DelayLeft > 0f) return;
-                delta = -s.DelayLeft;
+                if (s.DelayLeft > TimeTolerance) return;
+                delta = Math.Max(0f, -s.DelayLeft);
                 s.DelayLeft = 0f;
             }
 
@@ -387,7 +392,7 @@ public sealed class TweenEngine
         }
 
         s.Elapsed += delta;
-        if (s.Elapsed >= s.Duration)
+        if (s.Elapsed >= s.Duration - TimeTolerance)
         {
             if (s.Duration <= 0f || s.LoopsLeft == 0)
             {
@@ -396,7 +401,7 @@ public sealed class TweenEngine
             }
 
             // Time past the end of a run carries into the next ones.
-            var runs = MathF.Floor(s.Elapsed / s.Duration);
+            var runs = MathF.Floor((s.Elapsed + TimeTolerance) / s.Duration);
             if (s.LoopsLeft > 0)
             {
                 if (runs > s.LoopsLeft)
@@ -408,7 +413,7 @@ public sealed class TweenEngine
                 s.LoopsLeft -= (int)runs;
             }
 
-            s.Elapsed %= s.Duration;
+            s.Elapsed = Math.Max(0f, s.Elapsed - (runs * s.Duration));
         }
 
         Apply(index, atEnd: false);
