@@ -1,0 +1,54 @@
+namespace LapGarage.Core.Platform;
+
+/// <summary>
+/// Opens the player's store in a data folder the safe way: the file is checked first; a sound file is backed up
+/// and opened; anything else at the store's place is moved aside (kept, never deleted) and the newest sound backup
+/// is restored, or a new store is started. Damage never escapes as an exception; only a folder that cannot be used
+/// at all does (<see cref="StoreUnavailableException"/>), and then nothing is left open.
+/// </summary>
+public sealed class StoreOpener(TimeProvider clock, int backupsKept = StoreBackups.DefaultKeep)
+{
+    public StoreOpenResult Open(string dataFolder)
+    {
+        var location = StoreLocation.In(dataFolder);
+        StoreFolder.Prepare(location);
+        var backups = new StoreBackups(location.BackupFolder, clock, backupsKept);
+
+        var check = StoreHealthCheck.Check(location.StoreFile);
+        if (check.Health == StoreHealth.Healthy)
+        {
+            TryBackUp(backups, location.StoreFile);
+            return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile), StoreOpenOutcome.Opened);
+        }
+
+        if (check.Health == StoreHealth.Damaged)
+            GameLog.Warn($"The save file \"{location.StoreFile}\" is damaged: {check.Problem}");
+        var kept = new DamagedStoreKeeper(location, clock).MoveAside();
+        if (kept is not null) GameLog.Warn($"The damaged save file was kept as \"{kept}\".");
+
+        var hadBackups = backups.NewestFirst().Count > 0;
+        var restored = new BackupRestorer(location, backups).RestoreNewestGood();
+        if (restored is not null)
+        {
+            GameLog.Warn($"The saves were restored from the backup \"{restored}\".");
+            return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile), StoreOpenOutcome.RestoredFromBackup, check.Problem, kept, restored);
+        }
+
+        var outcome = check.Health == StoreHealth.Damaged || hadBackups ? StoreOpenOutcome.StartedFresh : StoreOpenOutcome.Created;
+        if (outcome == StoreOpenOutcome.StartedFresh) GameLog.Error("No sound backup of the saves was found; a new game was started.");
+        return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile), outcome, check.Problem, kept);
+    }
+
+    /// <summary>A failed backup must not keep the player from playing; the older backups remain.</summary>
+    private static void TryBackUp(StoreBackups backups, string storeFile)
+    {
+        try
+        {
+            backups.Create(storeFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            GameLog.Warn($"The saves could not be backed up: {e.Message}");
+        }
+    }
+}
