@@ -1,0 +1,32 @@
+// Child process of the store's crash test: opens the store in the folder given as the only argument and saves a
+// coin balance the way the game does (read the text, add, write it back), plus a save counter, until it is killed.
+// Each line "<key> <value> saved" is printed only after the set has returned, so it names an acknowledged value.
+using System.Globalization;
+using LapGarage.Core.Platform;
+
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: LapGarage.StoreProbe <data folder>");
+    return 2;
+}
+
+var opened = new StoreOpener(TimeProvider.System).Open(args[0]);
+using var store = opened.Store;
+Console.WriteLine($"ready {opened.Outcome}");
+while (true)
+{
+    var coins = double.Parse(store.GetString(StoreProbeKeys.Coins, "0"), NumberStyles.Float, CultureInfo.InvariantCulture) + 1;
+    var coinsText = coins.ToString(CultureInfo.InvariantCulture);
+    store.SetString(StoreProbeKeys.Coins, coinsText);
+    Console.WriteLine($"{StoreProbeKeys.Coins} {coinsText} saved");
+
+    var saves = store.GetInt(StoreProbeKeys.Saves) + 1;
+    store.SetInt(StoreProbeKeys.Saves, saves);
+    Console.WriteLine($"{StoreProbeKeys.Saves} {saves} saved");
+}
+
+internal static class StoreProbeKeys
+{
+    public const string Coins = "PlayerCoins";
+    public const string Saves = "ProbeSaves";
+}
