@@ -4,8 +4,8 @@ namespace LapGarage.Core.Platform;
 
 /// <summary>
 /// The geometry of one path animation: its waypoints in world space, straight segments between them (and back
-/// to the first when closed) and the arc length up to each waypoint. Kept with its pool slot and refilled, so a
-/// new path only allocates when it has more waypoints than any before it in that slot.
+/// to the first when closed) and the arc length up to each waypoint. Pooled and refilled, so a new path only
+/// allocates when more paths run at once than ever before, or it has more waypoints than its reused buffers hold.
 /// </summary>
 internal sealed class PathTrack
 {
@@ -25,9 +25,9 @@ internal sealed class PathTrack
 
     private int SegmentCount => Closed ? _Count : _Count - 1;
 
+    /// <summary>Copies at least two waypoints.</summary>
     public void Load(ReadOnlySpan<Vector3> waypoints, PathOptions options)
     {
-        if (waypoints.Length < 2) throw new ArgumentException("A path needs at least two waypoints.", nameof(waypoints));
         _Count = waypoints.Length;
         if (_Points.Length < _Count)
         {

@@ -5,7 +5,8 @@ namespace LapGarage.Core.Platform;
 /// <summary>
 /// The offsets of a shake: a zig-zag through points one after another, each roughly opposite the last
 /// (turned by up to <see cref="Randomness"/> degrees either way), smaller and smaller when fading out, from zero
-/// back to exactly zero. Points come from a seeded generator one at a time, so a shake needs no buffer; going
+/// back to exactly zero. In the plane the direction wanders from swing to swing; on a single axis (rotation) the
+/// swings alternate sides and the turn only shortens them. Points come from a seeded generator one at a time, so a shake needs no buffer; going
 /// back in time (a new loop) replays the same points from the seed.
 /// </summary>
 internal struct ShakeWave
@@ -63,7 +64,7 @@ internal struct ShakeWave
     {
         _Segment++;
         _From = _To;
-        _Angle += 180f + Spread();
+        _Angle = Planar ? _Angle + 180f + Spread() : ((_Segment & 1) * 180f) + Spread();
         _To = PointAt(_Segment + 1);
     }
 

@@ -33,6 +33,9 @@ public sealed class TweenEngine
     private const float TimeTolerance = 1e-5f;
 
     private long _Frame;
+
+    // Path geometry of ended path animations, ready for the next ones.
+    private readonly Stack<PathTrack> _SpareTracks = new();
     private uint _NextShakeSeed = 0x2545F491u;
 
     private readonly record struct OrderEntry(int Slot, int Generation);
@@ -185,7 +188,7 @@ public sealed class TweenEngine
         var handle = Create(TweenKind.Path, target, target.GameObject, duration);
         ref var s = ref _Slots[handle.Slot];
         s.Ease = Ease.Linear;
-        s.Path ??= new PathTrack();
+        s.Path = _SpareTracks.Count > 0 ? _SpareTracks.Pop() : new PathTrack();
         s.Path.Load(waypoints, options);
         return handle;
     }
@@ -626,6 +629,12 @@ public sealed class TweenEngine
         s.Owner = null;
         s.OnComplete = null;
         s.Driven = default;
+        if (s.Path is not null)
+        {
+            _SpareTracks.Push(s.Path);
+            s.Path = null;
+        }
+
         s.NextFree = _FreeHead;
         _FreeHead = index;
         ActiveCount--;

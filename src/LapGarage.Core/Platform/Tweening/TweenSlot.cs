@@ -23,7 +23,8 @@ internal enum TweenKind : byte
 
 /// <summary>
 /// The state of one animation in the engine's pool. Values of every kind fit in <see cref="From"/>/<see cref="To"/>
-/// (a colour uses all four, a position three, a number one). <see cref="Path"/> survives release and is refilled.
+/// (a colour uses all four, a position three, a number one). A path animation borrows a <see cref="PathTrack"/>
+/// from the engine's spares and gives it back when it ends.
 /// </summary>
 internal struct TweenSlot
 {
