@@ -121,7 +121,12 @@ public sealed class TweenTimingTests : IDisposable
         var sprite = car.GameObject.AddComponent<SpriteRenderer>();
         var volume = new FakeVolume();
         var bystander = _Kit.Create("bystander");
-        Tweens.MoveTo(car, new Vector3(4f, 0f, 0f), 1f).OnComplete(() => _Log.Add("move"));
+        TweenHandle bounce = default;
+        Tweens.MoveTo(car, new Vector3(4f, 0f, 0f), 1f).OnComplete(() =>
+        {
+            _Log.Add("move");
+            bounce = Tweens.ScaleTo(car, new Vector3(2f, 2f, 2f), 1f);
+        });
         Tweens.FadeTo(sprite, 0f, 1f).SetLoops(-1).OnComplete(() => _Log.Add("fade"));
         Tweens.VolumeTo(volume, 0f, 1f, owner: car.GameObject).OnComplete(() => _Log.Add("volume"));
         Tweens.Value(0f, 1f, 1f, _ => { }, owner: car.GameObject).OnComplete(() => _Log.Add("value"));
@@ -135,6 +140,7 @@ public sealed class TweenTimingTests : IDisposable
         Assert.Equal(0f, sprite.Color.A);
         Assert.Equal(0f, volume.Volume);
         Assert.True(unowned.IsActive && other.IsActive);
+        Assert.True(bounce.IsActive, "an animation started by one of the completions keeps running");
 
         _Log.Clear();
         Tweens.MoveTo(car, Vector3.Zero, 1f).OnComplete(() => _Log.Add("again"));
