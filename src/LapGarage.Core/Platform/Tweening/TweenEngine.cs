@@ -5,8 +5,9 @@ namespace LapGarage.Core.Platform;
 /// <summary>
 /// Runs every value animation of the game once per frame, on game time or real time.
 /// <list type="bullet">
-/// <item>Animations advance in creation order. One created during a frame (in an update or a completion) first
-/// advances in the next frame's animation step.</item>
+/// <item>Animations advance in creation order, by the frame's game time times their own time scale (real time
+/// when asked). One created between frames first advances in the next frame; one created during a frame (in an
+/// update or a completion) first advances in the frame after.</item>
 /// <item>Start values are read when an animation starts, after its delay; every loop restarts from them.</item>
 /// <item>An animation is bound to the object that owns its target (or the owner given for volumes and values):
 /// <see cref="Kill(GameObject)"/>, <see cref="Complete(GameObject)"/> and destroying the object reach it. An
@@ -20,6 +21,9 @@ public sealed class TweenEngine
 {
     private const int InitialCapacity = 64;
 
+    /// <summary>Absorbs float rounding so that 60 frames of 1/60 s end a 1-second animation or delay.</summary>
+    private const float TimeTolerance = 1e-5f;
+
     private TweenSlot[] _Slots = new TweenSlot[InitialCapacity];
     private int _SlotCount;
     private int _FreeHead = -1;
@@ -28,9 +32,6 @@ public sealed class TweenEngine
     private OrderEntry[] _Order = new OrderEntry[InitialCapacity];
     private int _OrderCount;
     private int _Walking;
-
-    /// <summary>Absorbs float rounding so that 60 frames of 1/60 s end a 1-second animation or delay.</summary>
-    private const float TimeTolerance = 1e-5f;
 
     private long _Frame;
 
