@@ -1,5 +1,6 @@
 // Child process of the store's crash test: opens the store in the folder given as the only argument and saves a
-// coin balance the way the game does (read the text, add, write it back), plus a save counter, until it is killed.
+// coin balance the way the game does (read the text, add, write it back), then the same count as an integer entry,
+// until it is killed.
 // Each line "<key> <value> saved" is printed only after the set has returned, so it names an acknowledged value.
 using System.Globalization;
 using LapGarage.Core.Platform;
@@ -20,13 +21,13 @@ while (true)
     store.SetString(StoreProbeKeys.Coins, coinsText);
     Console.WriteLine($"{StoreProbeKeys.Coins} {coinsText} saved");
 
-    var saves = store.GetInt(StoreProbeKeys.Saves) + 1;
-    store.SetInt(StoreProbeKeys.Saves, saves);
-    Console.WriteLine($"{StoreProbeKeys.Saves} {saves} saved");
+    var count = (int)coins;
+    store.SetInt(StoreProbeKeys.Count, count);
+    Console.WriteLine($"{StoreProbeKeys.Count} {count} saved");
 }
 
 internal static class StoreProbeKeys
 {
     public const string Coins = "PlayerCoins";
-    public const string Saves = "ProbeSaves";
+    public const string Count = "PlayerCoinsCount";
 }

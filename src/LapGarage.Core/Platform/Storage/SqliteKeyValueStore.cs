@@ -10,22 +10,24 @@ namespace LapGarage.Core.Platform;
 /// succeeded, so it always equals what is on disk. Main thread only.
 /// </summary>
 /// <remarks>
-/// The connection holds the database locked for as long as the store is open, so a second running copy of the
-/// game cannot open the same saves and overwrite them behind this one's back.
-/// Usually opened through <see cref="StoreOpener"/>, which checks the file and keeps backups first.
+/// The store holds its <see cref="StoreLock"/> while open, so a second running copy of the game cannot open the
+/// same saves and overwrite them behind this one's back. Usually opened through <see cref="StoreOpener"/>, which
+/// checks the file and keeps backups first.
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     private readonly SqliteConnection _Connection;
+    private readonly StoreLock _Lock;
     private readonly Dictionary<string, StoredValue> _Entries;
     private readonly StoreStatement _SetInteger;
     private readonly StoreStatement _SetText;
     private readonly StoreStatement _Delete;
     private bool _IsDisposed;
 
-    private SqliteKeyValueStore(string filePath, SqliteConnection connection, Dictionary<string, StoredValue> entries)
+    private SqliteKeyValueStore(string filePath, StoreLock heldLock, SqliteConnection connection, Dictionary<string, StoredValue> entries)
     {
         FilePath = filePath;
+        _Lock = heldLock;
         _Connection = connection;
         _Entries = entries;
         _SetInteger = new StoreStatement(connection, EntriesTable.UpsertInteger, withValue: true);
@@ -46,27 +48,34 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public static SqliteKeyValueStore Open(string filePath)
     {
         var fullPath = Path.GetFullPath(filePath);
+        var heldLock = StoreLock.Acquire(fullPath);
+        try
+        {
+            return Open(fullPath, heldLock);
+        }
+        catch
+        {
+            heldLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the store under a lock the caller already holds; the store releases it when disposed.</summary>
+    internal static SqliteKeyValueStore Open(string fullPath, StoreLock heldLock)
+    {
         SqliteConnection? connection = null;
         try
         {
             connection = StoreConnection.Open(fullPath, SqliteOpenMode.ReadWriteCreate);
-            // Exclusive locking first, so the log's index lives in this process's memory and the lock is never released.
-            StoreConnection.Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
             var journalMode = StoreConnection.ScalarText(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(journalMode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new StoreUnavailableException($"The save file \"{fullPath}\" cannot be kept in write-ahead-log mode (SQLite chose \"{journalMode}\").");
             // FULL: each commit syncs the log, so it survives a power cut as well as a killed process.
             StoreConnection.Execute(connection, "PRAGMA synchronous = FULL");
             StoreConnection.Execute(connection, EntriesTable.Create);
-            // A write takes the exclusive lock now rather than at the first set, so a second copy of the game fails at open.
-            StoreConnection.Execute(connection, "BEGIN EXCLUSIVE; UPDATE entries SET key = key WHERE 0; COMMIT");
-            var store = new SqliteKeyValueStore(fullPath, connection, EntriesTable.ReadAll(connection));
+            var store = new SqliteKeyValueStore(fullPath, heldLock, connection, EntriesTable.ReadAll(connection));
             connection = null;
             return store;
-        }
-        catch (SqliteException e) when (StoreConnection.MeansBusy(e))
-        {
-            throw new StoreUnavailableException($"The save data in \"{Path.GetDirectoryName(fullPath)}\" is in use by another running copy of the game.", e);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
@@ -145,6 +154,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _SetText.Dispose();
         _Delete.Dispose();
         _Connection.Dispose();
+        _Lock.Dispose();
     }
 
     private void Set(string key, StoredValue stored, StoreStatement statement, object value)

@@ -51,10 +51,6 @@ internal static class StoreConnection
     /// <summary>SQLite's own verdict that the file is not a sound database (as opposed to a locked or unreadable one).</summary>
     public static bool MeansDamaged(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteFormat;
 
-    public static bool MeansBusy(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
-
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;

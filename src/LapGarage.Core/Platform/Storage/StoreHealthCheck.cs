@@ -52,11 +52,6 @@ public static class StoreHealthCheck
         {
             return StoreCheckResult.Damaged(e.Message);
         }
-        catch (SqliteException e) when (StoreConnection.MeansBusy(e))
-        {
-            throw new StoreUnavailableException(
-                $"The save data in \"{Path.GetDirectoryName(databaseFile)}\" is in use by another running copy of the game.", e);
-        }
         catch (SqliteException e)
         {
             throw new StoreUnavailableException($"The save data in \"{Path.GetDirectoryName(databaseFile)}\" cannot be read: {e.Message}", e);

@@ -1,10 +1,11 @@
 namespace LapGarage.Core.Platform;
 
 /// <summary>
-/// Opens the player's store in a data folder the safe way: the file is checked first; a sound file is backed up
-/// and opened; anything else at the store's place is moved aside (kept, never deleted) and the newest sound backup
-/// is restored, or a new store is started. Damage never escapes as an exception; only a folder that cannot be used
-/// at all does (<see cref="StoreUnavailableException"/>), and then nothing is left open.
+/// Opens the player's store in a data folder the safe way. Under the store's lock, a copy of the store is checked;
+/// a sound store is backed up (from that checked copy) and opened; anything else at the store's place is moved aside
+/// (kept, never deleted) and the newest sound backup is restored, or a new store is started. Damage never escapes as
+/// an exception; only saves that cannot be used at all do (<see cref="StoreUnavailableException"/>: the folder cannot
+/// be created or written, or another copy of the game has them open), and then nothing is left open.
 /// </summary>
 public sealed class StoreOpener(TimeProvider clock, int backupsKept = StoreBackups.DefaultKeep)
 {
@@ -12,14 +13,30 @@ public sealed class StoreOpener(TimeProvider clock, int backupsKept = StoreBacku
     {
         var location = StoreLocation.In(dataFolder);
         StoreFolder.Prepare(location);
-        var backups = new StoreBackups(location.BackupFolder, clock, backupsKept);
-
-        var check = StoreHealthCheck.Check(location.StoreFile);
-        if (check.Health == StoreHealth.Healthy)
+        var heldLock = StoreLock.Acquire(location.StoreFile);
+        try
         {
-            TryBackUp(backups, location.StoreFile);
-            return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile), StoreOpenOutcome.Opened);
+            return OpenLocked(location, heldLock);
         }
+        catch
+        {
+            heldLock.Dispose();
+            throw;
+        }
+    }
+
+    private StoreOpenResult OpenLocked(StoreLocation location, StoreLock heldLock)
+    {
+        var backups = new StoreBackups(location.BackupFolder, clock, backupsKept);
+        StoreCheckResult check;
+        using (var snapshot = StoreSnapshot.Take(location.StoreFile))
+        {
+            check = StoreHealthCheck.Check(snapshot.DatabaseCopy);
+            if (check.Health == StoreHealth.Healthy) TryBackUp(backups, snapshot.DatabaseCopy);
+        }
+
+        if (check.Health == StoreHealth.Healthy)
+            return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile, heldLock), StoreOpenOutcome.Opened);
 
         if (check.Health == StoreHealth.Damaged)
             GameLog.Warn($"The save file \"{location.StoreFile}\" is damaged: {check.Problem}");
@@ -31,20 +48,20 @@ public sealed class StoreOpener(TimeProvider clock, int backupsKept = StoreBacku
         if (restored is not null)
         {
             GameLog.Warn($"The saves were restored from the backup \"{restored}\".");
-            return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile), StoreOpenOutcome.RestoredFromBackup, check.Problem, kept, restored);
+            return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile, heldLock), StoreOpenOutcome.RestoredFromBackup, check.Problem, kept, restored);
         }
 
         var outcome = check.Health == StoreHealth.Damaged || hadBackups ? StoreOpenOutcome.StartedFresh : StoreOpenOutcome.Created;
         if (outcome == StoreOpenOutcome.StartedFresh) GameLog.Error("No sound backup of the saves was found; a new game was started.");
-        return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile), outcome, check.Problem, kept);
+        return new StoreOpenResult(SqliteKeyValueStore.Open(location.StoreFile, heldLock), outcome, check.Problem, kept);
     }
 
     /// <summary>A failed backup must not keep the player from playing; the older backups remain.</summary>
-    private static void TryBackUp(StoreBackups backups, string storeFile)
+    private static void TryBackUp(StoreBackups backups, string checkedCopy)
     {
         try
         {
-            backups.Create(storeFile);
+            backups.Create(checkedCopy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
