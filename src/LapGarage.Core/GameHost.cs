@@ -12,6 +12,9 @@ public sealed class GameHostOptions
     public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Sound output; silent channels that keep their state when not given.</summary>
+    public IAudioOutput? Audio { get; init; }
 }
 
 /// <summary>
@@ -29,7 +32,7 @@ public sealed class GameHost : IDisposable
     {
         options ??= new GameHostOptions();
         Clock = options.Clock;
-        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed));
+        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio);
         Pointer = new PointerDriver(Engine);
         _LastTimestamp = Clock.GetTimestamp();
     }

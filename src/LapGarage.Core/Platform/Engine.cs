@@ -12,8 +12,9 @@ public sealed class Engine
 
     private readonly UiInput _Ui = new();
 
-    public Engine(TimeProvider clock, IKeyValueStore store, IRandomSource random)
+    public Engine(TimeProvider clock, IKeyValueStore store, IRandomSource random, IAudioOutput? audio = null)
     {
+        Audio = audio ?? new SilentAudioOutput();
         Clock = clock;
         Store = store;
         Random = random;
@@ -27,6 +28,15 @@ public sealed class Engine
     }
 
     public TimeProvider Clock { get; }
+
+    /// <summary>Sound channels: the device's, or silent ones that keep their state.</summary>
+    public IAudioOutput Audio { get; }
+
+    /// <summary>True while the application is in the background.</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>Raised when the application goes to the background (true) or comes back (false).</summary>
+    public event Action<bool>? ApplicationPaused;
 
     public IKeyValueStore Store { get; }
 
@@ -82,7 +92,16 @@ public sealed class Engine
         Routines.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         PersistentScene.RunLateUpdates();
         ActiveScene?.RunLateUpdates();
+        Audio.Update();
         Input.EndFrame();
+    }
+
+    /// <summary>Reports the application going to the background or coming back; repeated reports change nothing.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == IsApplicationPaused) return;
+        IsApplicationPaused = paused;
+        ApplicationPaused?.Invoke(paused);
     }
 
     /// <summary>Ends everything: the active scene, then the persistent objects.</summary>

@@ -1,0 +1,96 @@
+namespace LapGarage.Core.Platform;
+
+/// <summary>A sound by name; the head turns the name into playable audio (synthesized at start).</summary>
+public sealed class AudioClip(string name, float lengthSeconds)
+{
+    public string Name { get; } = name;
+
+    public float LengthSeconds { get; } = lengthSeconds;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// One output channel: a current clip that plays (looping or once) and one-shots that overlap it.
+/// A muted channel keeps playing silently.
+/// </summary>
+public interface IAudioChannel : IVolumeControl
+{
+    bool Mute { get; set; }
+
+    AudioClip? Clip { get; set; }
+
+    bool Loop { get; set; }
+
+    bool IsPlaying { get; }
+
+    void Play();
+
+    void Stop();
+
+    void PlayOneShot(AudioClip clip);
+}
+
+/// <summary>Where channels come from: the sound device, or nothing at all when there is none.</summary>
+public interface IAudioOutput
+{
+    IAudioChannel CreateChannel(string name);
+
+    /// <summary>Called once per frame so streams can be fed.</summary>
+    void Update();
+}
+
+/// <summary>
+/// Channels that keep their state (clip, volume, mute, what was played) but make no sound: tests, the simulator,
+/// and machines without a sound device.
+/// </summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    private readonly List<SilentAudioChannel> _Channels = [];
+
+    public IReadOnlyList<SilentAudioChannel> Channels => _Channels;
+
+    public IAudioChannel CreateChannel(string name)
+    {
+        var channel = new SilentAudioChannel(name);
+        _Channels.Add(channel);
+        return channel;
+    }
+
+    public void Update() { }
+}
+
+public sealed class SilentAudioChannel(string name) : IAudioChannel
+{
+    private readonly List<string> _Played = [];
+
+    public string Name { get; } = name;
+
+    public float Volume { get; set; } = 1f;
+
+    public bool Mute { get; set; }
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Every clip started on this channel, in order (played clips and one-shots).</summary>
+    public IReadOnlyList<string> Played => _Played;
+
+    /// <summary>How many times the current clip was started from the beginning.</summary>
+    public int Starts { get; private set; }
+
+    public void Play()
+    {
+        if (Clip is null) return;
+        IsPlaying = true;
+        Starts++;
+        _Played.Add(Clip.Name);
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    public void PlayOneShot(AudioClip clip) => _Played.Add(clip.Name);
+}
