@@ -103,10 +103,12 @@ public static partial class Helper
     /// <summary>True when the first amount is smaller than the second (exact).</summary>
     public static bool IsSmaller(double valueBigger, int unitBigger, double valueSmaller, int unitSmaller)
     {
-        ReduceOnce(ref valueBigger, ref unitBigger);
-        ReduceOnce(ref valueSmaller, ref unitSmaller);
-        if (unitBigger != unitSmaller) return unitBigger < unitSmaller;
-        return valueBigger < valueSmaller;
+        var firstReduced = valueBigger > LowerBelow;
+        var secondReduced = valueSmaller > LowerBelow;
+        var firstUnit = firstReduced ? unitBigger + 1 : unitBigger;
+        var secondUnit = secondReduced ? unitSmaller + 1 : unitSmaller;
+        if (firstUnit != secondUnit) return firstUnit < secondUnit;
+        return Reduced(valueBigger, firstReduced) < Reduced(valueSmaller, secondReduced);
     }
 
     /// <summary>
@@ -115,10 +117,14 @@ public static partial class Helper
     /// </summary>
     public static bool IsEqualOrSmaller(double valueBigger, int unitBigger, double valueSmaller, int unitSmaller)
     {
-        ReduceOnce(ref valueBigger, ref unitBigger);
-        ReduceOnce(ref valueSmaller, ref unitSmaller);
-        if (unitBigger != unitSmaller) return unitBigger > unitSmaller;
-        return valueBigger > valueSmaller - EPSILON || valueBigger >= valueSmaller;
+        var firstReduced = valueBigger > LowerBelow;
+        var secondReduced = valueSmaller > LowerBelow;
+        var firstUnit = firstReduced ? unitBigger + 1 : unitBigger;
+        var secondUnit = secondReduced ? unitSmaller + 1 : unitSmaller;
+        if (firstUnit != secondUnit) return firstUnit > secondUnit;
+        var first = Reduced(valueBigger, firstReduced);
+        var second = Reduced(valueSmaller, secondReduced);
+        return first > second - EPSILON || first >= second;
     }
 
     /// <summary>The product of two amounts less 1 % (the coca exchange's cost), raised but not lowered.</summary>
@@ -137,16 +143,25 @@ public static partial class Helper
         FixNumber(ref valueOut, ref unitOut);
     }
 
-    /// <summary>0.001^unitGap, through the power function so a large gap costs no more than a small one.</summary>
-    private static double ScaleFactor(int unitGap) => Math.Pow(0.001, unitGap);
+    /// <summary>
+    /// 0.001^unitGap from the power function (not repeated division, which drifts). The common gaps are the power
+    /// function's own results computed once; beyond the table the factor is below the smallest double anyway.
+    /// </summary>
+    private static double ScaleFactor(int unitGap) =>
+        (uint)unitGap < (uint)ScaleFactors.Length ? ScaleFactors[unitGap] : Math.Pow(0.001, unitGap);
 
-    /// <summary>The comparisons' one step: a value above 1000 moves one unit up.</summary>
-    private static void ReduceOnce(ref double value, ref int unit)
+    private static readonly double[] ScaleFactors = BuildScaleFactors(128);
+
+    private static double[] BuildScaleFactors(int count)
     {
-        if (value > LowerBelow)
-        {
-            value /= UnitStep;
-            unit++;
-        }
+        var factors = new double[count];
+        for (var gap = 0; gap < count; gap++) factors[gap] = Math.Pow(0.001, gap);
+        return factors;
     }
+
+    /// <summary>
+    /// The comparisons' one step: a value above 1000 moves one unit up. The units decide most comparisons, so the
+    /// division is only done when they are equal.
+    /// </summary>
+    private static double Reduced(double value, bool reduced) => reduced ? value / UnitStep : value;
 }

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace LapGarage.Core.Economy;
+
+/// <summary>
+/// Loads every data table from a data folder, checks every rule, and only then hands the tables out: a missing
+/// file, broken JSON, a missing, unknown or mistyped field or a broken rule throws one
+/// <see cref="GameDataException"/> listing every problem found, so the game never starts on half its data.
+/// </summary>
+public static class GameDataLoader
+{
+    /// <summary>The data folder's usual name beside the game's binary.</summary>
+    public const string FolderName = "data";
+
+    public static GameTables Load(string folder)
+    {
+        var problems = new GameDataProblems();
+        if (!Directory.Exists(folder))
+        {
+            problems.Add(folder, null, null, "the data folder does not exist");
+            problems.ThrowIfAny();
+        }
+
+        var context = GameDataJsonContext.Default;
+        var cars = Read(problems, folder, GameDataFiles.Cars, context.ItemNodeDataArray);
+        var levels = Read(problems, folder, GameDataFiles.PlayerLevels, context.LevelPropertyArray);
+        var units = Read(problems, folder, GameDataFiles.Units, context.UnitPropertyArray);
+        var randomRewards = Read(problems, folder, GameDataFiles.RandomRewards, context.RandomRewardPropertyArray);
+        var touchBoxRewards = Read(problems, folder, GameDataFiles.TouchBoxRewards, context.RandomRewardPropertyArray);
+        var shopDetails = Read(problems, folder, GameDataFiles.ShopDetails, context.ItemShopPropertyArray);
+        var diamondPrices = Read(problems, folder, GameDataFiles.DiamondPrices, context.ItemDiamondPriceArray);
+        var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
+        var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
+        var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
+
+        // Tables that refer to car levels are checked against the car table only when it could be read.
+        var rules = new GameDataRules(problems);
+        var maxCarLevel = 0;
+        if (cars is not null)
+        {
+            rules.CheckCars(cars);
+            maxCarLevel = cars.Length;
+        }
+
+        if (levels is not null) rules.CheckLevels(levels);
+        if (units is not null) rules.CheckUnits(units);
+        if (randomRewards is not null) rules.CheckRewards(GameDataFiles.RandomRewards, randomRewards, maxCarLevel);
+        if (touchBoxRewards is not null) rules.CheckRewards(GameDataFiles.TouchBoxRewards, touchBoxRewards, maxCarLevel);
+        if (shopDetails is not null) rules.CheckShopDetails(shopDetails, maxCarLevel);
+        if (diamondPrices is not null) rules.CheckDiamondPrices(diamondPrices, maxCarLevel);
+        if (colors is not null) rules.CheckColors(colors, maxCarLevel);
+        if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
+        if (offline is not null) rules.CheckOffline(offline);
+        problems.ThrowIfAny();
+
+        return new GameTables
+        {
+            Cars = new ItemNodeGroupData(cars!),
+            Levels = new LevelData(levels!),
+            Units = new Unit(units!),
+            RandomRewards = new RandomReward(randomRewards!),
+            TouchBoxRewards = new RandomReward(touchBoxRewards!),
+            ShopDetails = new ItemShopDetail(shopDetails!),
+            DiamondPrices = new ItemDiamondPrices(diamondPrices!),
+            Colors = new ColorData(colors!),
+            ShareRewards = new ShareData(shareRewards!),
+            Offline = new OfflineData(offline!),
+        };
+    }
+
+    /// <summary>The rows of one file, or none after recording why they could not be read.</summary>
+    private static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
+    {
+        var path = Path.Combine(folder, file);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            problems.Add(file, null, null, $"the file is missing from the data folder {folder}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(file, null, null, $"the file could not be read: {e.Message}");
+            return null;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var column = (e.BytePositionInLine ?? 0) + 1;
+            problems.Add(file, null, null, $"is not valid JSON (line {line}, column {column}): {FirstSentence(e.Message)}");
+            return null;
+        }
+
+        using (document)
+        {
+            try
+            {
+                var rows = document.RootElement.Deserialize(typeInfo);
+                if (rows is null) problems.Add(file, null, null, "expected a list of rows, found null");
+                return rows;
+            }
+            catch (JsonException e)
+            {
+                JsonFieldError.Describe(problems, file, document.RootElement, typeInfo, e);
+                return null;
+            }
+        }
+    }
+
+    /// <summary>The reader's explanation without its trailing position details.</summary>
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd(' ', '|', '.') + ".";
+    }
+}

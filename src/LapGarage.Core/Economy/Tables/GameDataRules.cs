@@ -1,0 +1,245 @@
+using System.Globalization;
+
+namespace LapGarage.Core.Economy;
+
+/// <summary>
+/// The rules every data set must keep so that the game can run on it: levels that follow each other, a board of
+/// 4 … 15 cells that only grows, amounts in normal form, no negative or free prices, references to car levels that
+/// exist. Rows are counted from 1. Keys that are simply absent from a keyed table are allowed (the lookups answer
+/// them with their fallbacks); a second row for a key that only the first row can answer is refused.
+/// </summary>
+internal sealed class GameDataRules(GameDataProblems problems)
+{
+    /// <summary>Fewest and most cells the board may show (MaxItem + 2).</summary>
+    public const int MinBoardCells = 4;
+    public const int MaxBoardCells = 15;
+
+    /// <summary>Cells the board adds to a level's MaxItem.</summary>
+    public const int BoardExtraCells = 2;
+
+    public void CheckCars(IReadOnlyList<ItemNodeData> rows)
+    {
+        const string File = GameDataFiles.Cars;
+        if (rows.Count == 0)
+        {
+            problems.Add(File, null, null, "has no rows; the game needs at least a level-1 car");
+            return;
+        }
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            if (row.Level != n)
+            {
+                problems.Add(File, n, nameof(row.Level), i == 0
+                    ? $"the first car must be level 1, found {Text(row.Level)}"
+                    : $"expected level {Text(n)} (car levels run 1, 2, 3 … in order, without gaps), found {Text(row.Level)}");
+            }
+
+            if (string.IsNullOrWhiteSpace(row.Name)) problems.Add(File, n, nameof(row.Name), "must not be empty");
+            if (!CurrencyEnums.IsDefined(row.CurrencyId)) problems.Add(File, n, nameof(row.CurrencyId), "is not a known currency");
+            if (!(float.IsFinite(row.PerCircleTime) && row.PerCircleTime > 0)) problems.Add(File, n, nameof(row.PerCircleTime), $"must be a number of seconds above 0, found {Text(row.PerCircleTime)}");
+            CheckAmount(File, n, nameof(row.ProfitPerSec), row.ProfitPerSec, row.ProfitPerSecUnit, mustBePositive: true);
+            if (row.Exp < 0) problems.Add(File, n, nameof(row.Exp), $"must not be negative, found {Text(row.Exp)}");
+            else if (row.Level >= 2 && row.Exp == 0) problems.Add(File, n, nameof(row.Exp), "must be above 0 (merges that give no experience stall the player level), found 0");
+            CheckAmount(File, n, nameof(row.Prices), row.Prices, row.PricesUnit, mustBePositive: true);
+            if (!(float.IsFinite(row.PricesCoefficient) && row.PricesCoefficient >= 1f)) problems.Add(File, n, nameof(row.PricesCoefficient), $"must be at least 1 (prices never fall with purchases), found {Text(row.PricesCoefficient)}");
+            if (row.BuyFromLevel < 1 || row.BuyFromLevel > row.Level) problems.Add(File, n, nameof(row.BuyFromLevel), $"must be from 1 to the row's own level {Text(row.Level)}, found {Text(row.BuyFromLevel)}");
+            else if (i > 0 && row.BuyFromLevel < rows[i - 1].BuyFromLevel) problems.Add(File, n, nameof(row.BuyFromLevel), $"must not be below the previous row's {Text(rows[i - 1].BuyFromLevel)} (unlocking a car never takes cars out of the shop), found {Text(row.BuyFromLevel)}");
+        }
+    }
+
+    public void CheckLevels(IReadOnlyList<LevelData.LevelProperty> rows)
+    {
+        const string File = GameDataFiles.PlayerLevels;
+        if (rows.Count == 0)
+        {
+            problems.Add(File, null, null, "has no rows; the game needs at least player level 1");
+            return;
+        }
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            if (row.Level != n)
+            {
+                problems.Add(File, n, nameof(row.Level), i == 0
+                    ? $"the first player level must be 1, found {Text(row.Level)}"
+                    : $"expected level {Text(n)} (player levels run 1, 2, 3 … in order, without gaps), found {Text(row.Level)}");
+            }
+
+            var isLast = i == rows.Count - 1;
+            if (isLast ? row.LevelUpExp < 0 : row.LevelUpExp <= 0)
+            {
+                problems.Add(File, n, nameof(row.LevelUpExp), isLast
+                    ? $"must not be negative (0 shows MAX at the top level), found {Text(row.LevelUpExp)}"
+                    : $"must be above 0 below the top level, found {Text(row.LevelUpExp)}");
+            }
+
+            var cells = row.MaxItem + BoardExtraCells;
+            if (cells is < MinBoardCells or > MaxBoardCells)
+            {
+                problems.Add(File, n, nameof(row.MaxItem), $"must be {Text(MinBoardCells - BoardExtraCells)} … {Text(MaxBoardCells - BoardExtraCells)} (the board shows MaxItem + 2 cells, {Text(MinBoardCells)} … {Text(MaxBoardCells)}), found {Text(row.MaxItem)}");
+            }
+            else if (i > 0 && row.MaxItem < rows[i - 1].MaxItem)
+            {
+                problems.Add(File, n, nameof(row.MaxItem), $"must not be below the previous level's {Text(rows[i - 1].MaxItem)} (the board only grows), found {Text(row.MaxItem)}");
+            }
+
+            if (row.MaxItemInPlay < 1 || row.MaxItemInPlay > cells)
+            {
+                problems.Add(File, n, nameof(row.MaxItemInPlay), $"must be from 1 to the board's {Text(cells)} cells, found {Text(row.MaxItemInPlay)}");
+            }
+            else if (i > 0 && row.MaxItemInPlay < rows[i - 1].MaxItemInPlay)
+            {
+                problems.Add(File, n, nameof(row.MaxItemInPlay), $"must not be below the previous level's {Text(rows[i - 1].MaxItemInPlay)} (the track only grows), found {Text(row.MaxItemInPlay)}");
+            }
+        }
+    }
+
+    public void CheckUnits(IReadOnlyList<Unit.UnitProperty> rows)
+    {
+        const string File = GameDataFiles.Units;
+        if (rows.Count == 0)
+        {
+            problems.Add(File, null, null, "has no rows; amounts of a thousand and more need suffixes");
+            return;
+        }
+
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            if (row.Id != n) problems.Add(File, n, nameof(row.Id), $"expected {Text(n)} (row n is the suffix of unit n), found {Text(row.Id)}");
+            if (string.IsNullOrWhiteSpace(row.Extension)) problems.Add(File, n, nameof(row.Extension), "must not be empty");
+            else if (!seen.TryAdd(row.Extension, n)) problems.Add(File, n, nameof(row.Extension), $"\"{row.Extension}\" is already the suffix of unit {Text(seen[row.Extension])}");
+        }
+    }
+
+    public void CheckRewards(string file, IReadOnlyList<RandomReward.RandomRewardProperty> rows, int maxCarLevel)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            CheckCarLevel(file, n, nameof(row.Level), row.Level, maxCarLevel);
+            for (var d = 0; d < row.Details.Length; d++)
+            {
+                var detail = row.Details[d];
+                var field = $"{nameof(row.Details)}[{Text(d + 1)}].";
+                CheckCarLevel(file, n, field + nameof(detail.ItemLevel), detail.ItemLevel, maxCarLevel);
+                if (detail.Percent < 0) problems.Add(file, n, field + nameof(detail.Percent), $"must not be negative, found {Text(detail.Percent)}");
+            }
+        }
+    }
+
+    public void CheckShopDetails(IReadOnlyList<ItemShopDetail.ItemShopProperty> rows, int maxCarLevel)
+    {
+        const string File = GameDataFiles.ShopDetails;
+        var keys = new Dictionary<int, int>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            CheckCarLevel(File, n, nameof(row.Level), row.Level, maxCarLevel);
+            CheckUnique(File, n, nameof(row.Level), row.Level, keys);
+            if (string.IsNullOrWhiteSpace(row.Name)) problems.Add(File, n, nameof(row.Name), "must not be empty");
+            CheckFill(File, n, nameof(row.Speed), row.Speed);
+            CheckFill(File, n, nameof(row.Earning), row.Earning);
+        }
+    }
+
+    public void CheckDiamondPrices(IReadOnlyList<ItemDiamondPrices.ItemDiamondPrice> rows, int maxCarLevel)
+    {
+        const string File = GameDataFiles.DiamondPrices;
+        var keys = new Dictionary<int, int>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            CheckCarLevel(File, n, nameof(row.Level), row.Level, maxCarLevel);
+            CheckUnique(File, n, nameof(row.Level), row.Level, keys);
+            if (row.Price < 1) problems.Add(File, n, nameof(row.Price), $"must be at least 1 diamond, found {Text(row.Price)}");
+        }
+    }
+
+    public void CheckColors(IReadOnlyList<ColorData.ColorProperty> rows, int maxCarLevel)
+    {
+        const string File = GameDataFiles.Colors;
+        var keys = new Dictionary<int, int>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            CheckCarLevel(File, i + 1, nameof(row.Level), row.Level, maxCarLevel);
+            CheckUnique(File, i + 1, nameof(row.Level), row.Level, keys);
+        }
+    }
+
+    public void CheckShareRewards(IReadOnlyList<ShareData.ShareDataProperty> rows, int maxCarLevel)
+    {
+        const string File = GameDataFiles.ShareRewards;
+        var keys = new Dictionary<int, int>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            CheckCarLevel(File, n, nameof(row.ItemLevel), row.ItemLevel, maxCarLevel);
+            CheckUnique(File, n, nameof(row.ItemLevel), row.ItemLevel, keys);
+            CheckAmount(File, n, nameof(row.ValueReward), row.ValueReward, row.UnitReward, mustBePositive: false);
+        }
+    }
+
+    public void CheckOffline(IReadOnlyList<OfflineData.OfflineProperty> rows)
+    {
+        const string File = GameDataFiles.Offline;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            var expectedMin = i == 0 ? 0 : rows[i - 1].Max_time;
+            if (row.Min_Time != expectedMin)
+            {
+                problems.Add(File, n, nameof(row.Min_Time), i == 0
+                    ? $"the first span must start at 0 hours, found {Text(row.Min_Time)}"
+                    : $"must be {Text(expectedMin)}, where the previous span ends (spans follow each other without gaps or overlaps), found {Text(row.Min_Time)}");
+            }
+
+            if (row.Max_time <= row.Min_Time) problems.Add(File, n, nameof(row.Max_time), $"must be above Min_Time {Text(row.Min_Time)}, found {Text(row.Max_time)}");
+            if (row.PercentProfit is < 0 or > 100) problems.Add(File, n, nameof(row.PercentProfit), $"must be a percentage 0 … 100, found {Text(row.PercentProfit)}");
+        }
+    }
+
+    private void CheckAmount(string file, int row, string field, double value, int unit, bool mustBePositive)
+    {
+        var problem = AmountForm.Problem(value, unit);
+        if (problem is null && mustBePositive && value <= 0) problem = "must be above 0";
+        if (problem is not null) problems.Add(file, row, field, $"{problem} (found {Text(value)} at unit {Text(unit)})");
+    }
+
+    private void CheckCarLevel(string file, int row, string field, int level, int maxCarLevel)
+    {
+        if (maxCarLevel > 0 && (level < 1 || level > maxCarLevel))
+        {
+            problems.Add(file, row, field, $"car level {Text(level)} is not in {GameDataFiles.Cars} (levels 1 … {Text(maxCarLevel)})");
+        }
+    }
+
+    private void CheckUnique(string file, int row, string field, int key, Dictionary<int, int> firstRowOfKey)
+    {
+        if (!firstRowOfKey.TryAdd(key, row)) problems.Add(file, row, field, $"level {Text(key)} already has row {Text(firstRowOfKey[key])}; only the first row would be used");
+    }
+
+    private void CheckFill(string file, int row, string field, float fill)
+    {
+        if (!(float.IsFinite(fill) && fill is >= 0f and <= 1f)) problems.Add(file, row, field, $"must be a bar fill from 0 to 1, found {Text(fill)}");
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Text(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+}

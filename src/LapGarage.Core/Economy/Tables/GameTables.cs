@@ -1,0 +1,38 @@
+namespace LapGarage.Core.Economy;
+
+/// <summary>
+/// Every data table of the game, loaded and checked together (<see cref="GameDataLoader"/>). Read-only; the scene
+/// hands each table to the managers and views that hold it.
+/// </summary>
+public sealed class GameTables
+{
+    /// <summary>The car table.</summary>
+    public required ItemNodeGroupData Cars { get; init; }
+
+    /// <summary>The player-level table.</summary>
+    public required LevelData Levels { get; init; }
+
+    /// <summary>Suffixes of amount units.</summary>
+    public required Unit Units { get; init; }
+
+    /// <summary>Car levels of random reward boxes.</summary>
+    public required RandomReward RandomRewards { get; init; }
+
+    /// <summary>Car levels of the HUD's touch box.</summary>
+    public required RandomReward TouchBoxRewards { get; init; }
+
+    /// <summary>Shop card names and bars.</summary>
+    public required ItemShopDetail ShopDetails { get; init; }
+
+    /// <summary>Diamond prices of the shop's diamond band.</summary>
+    public required ItemDiamondPrices DiamondPrices { get; init; }
+
+    /// <summary>Track effect colours per car level.</summary>
+    public required ColorData Colors { get; init; }
+
+    /// <summary>Rewards for sharing a newly unlocked car.</summary>
+    public required ShareData ShareRewards { get; init; }
+
+    /// <summary>The offline revenue shares and cap.</summary>
+    public required OfflineData Offline { get; init; }
+}
