@@ -1,0 +1,70 @@
+namespace LapGarage.Balance;
+
+/// <summary>
+/// Every tuning constant of the data set, in one place. The formulas (<see cref="Formulas"/>) derive every table
+/// row from these; docs/BALANCE.md explains each choice. Change a value here, run the tool, commit the new data.
+/// </summary>
+public sealed record BalanceConstants
+{
+    // Sizes.
+    public int CarLevels { get; init; } = 50;
+    public int PlayerLevels { get; init; } = 50;
+
+    // Laps: seconds per lap at track speed 1, falling evenly from the first car to the last.
+    public float LapSecondsFirst { get; init; } = 10f;
+    public float LapSecondsLast { get; init; } = 5f;
+
+    // Earnings: ProfitPerSec(L) = ProfitFirst × ProfitGrowth^(L−1).
+    public double ProfitFirst { get; init; } = 1.0;
+    public double ProfitGrowth { get; init; } = 2.1;
+
+    /// <summary>The HUD shows a car's income per second as ProfitPerSec × this (the normal track speed factor).</summary>
+    public double DisplayedIncomeFactor { get; init; } = 1.5;
+
+    // Shop: cars are sold for coins up to ShopLag levels below the highest unlocked car.
+    public int ShopLag { get; init; } = 3;
+
+    /// <summary>Seconds of estimated income the first purchase of car 1 costs; later cars cost more seconds, up to the cap.</summary>
+    public double PriceSecondsFirst { get; init; } = 120;
+    public double PriceSecondsStep { get; init; } = 2;
+    public double PriceSecondsMax { get; init; } = 150;
+
+    /// <summary>Each purchase of a level makes its next one this much dearer.</summary>
+    public float PriceCoefficient { get; init; } = 1.07f;
+
+    // Diamond band prices: DiamondPriceFirst + DiamondPriceStep × (L − 1), rounded.
+    public double DiamondPriceFirst { get; init; } = 5;
+    public double DiamondPriceStep { get; init; } = 1.2;
+
+    // Experience of a merge producing level L: ExpFirst × ExpGrowth^(L−2), rounded (level 1 is never produced).
+    public double ExpFirst { get; init; } = 2;
+    public double ExpGrowth { get; init; } = 1.3;
+
+    // Experience to leave player level p: LevelExpFirst × LevelExpGrowth^(p−1), rounded; the top level shows MAX (0).
+    public double LevelExpFirst { get; init; } = 60;
+    public double LevelExpGrowth { get; init; } = 1.27;
+
+    // Board: MaxItem starts at BoardFirst and grows by one every BoardEveryLevels levels, up to 13 (15 cells).
+    public int BoardFirst { get; init; } = 4;
+    public int BoardEveryLevels { get; init; } = 2;
+    public int BoardMax { get; init; } = 13;
+
+    // Track places: TrackFirst, one more every TrackEveryLevels levels, up to TrackMax.
+    public int TrackFirst { get; init; } = 2;
+    public int TrackEveryLevels { get; init; } = 3;
+    public int TrackMax { get; init; } = 10;
+
+    // Touch box (every 8 s on the HUD): a level at TouchShare of the highest unlocked car, and the two below it.
+    // Free cars lag further behind as the game goes on, so late progress comes from the shop.
+    public double TouchShare { get; init; } = 0.3;
+    public int[] TouchWeights { get; init; } = [20, 50, 30];
+
+    // Reward boxes (missions, wheel, bonus): from the shop's top coin car up to one below the highest unlocked.
+    public int[] RewardWeights { get; init; } = [50, 35, 15];
+
+    /// <summary>Sharing a new car pays this many seconds of the estimated income with it.</summary>
+    public double ShareRewardSeconds { get; init; } = 120;
+
+    // Offline: (hours up to, percent) spans from 0 hours; the last span's end is the cap of paid time.
+    public (int UpToHours, int Percent)[] OfflineSpans { get; init; } = [(1, 50), (2, 45), (4, 40), (8, 35), (12, 30)];
+}

@@ -1,0 +1,225 @@
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Balance;
+
+/// <summary>Every table row, derived from the constants. docs/BALANCE.md states the same formulas in words.</summary>
+public sealed class Formulas(BalanceConstants c)
+{
+    public BalanceConstants Constants => c;
+
+    /// <summary>ProfitPerSec of car level L, in coins per second at track speed 1.</summary>
+    public double Profit(int level) => c.ProfitFirst * Math.Pow(c.ProfitGrowth, level - 1);
+
+    /// <summary>
+    /// The income estimate of a player whose best car is <paramref name="bestCar"/>: that one car alone on the
+    /// track, as the HUD shows it. Real players have more cars driving, so this is a lower bound.
+    /// </summary>
+    public double EstimatedIncome(int bestCar) => c.DisplayedIncomeFactor * Profit(bestCar);
+
+    /// <summary>The highest car level sold for coins when <paramref name="highestUnlocked"/> is unlocked.</summary>
+    public int BuyFromLevel(int highestUnlocked) => Math.Max(1, highestUnlocked - c.ShopLag);
+
+    /// <summary>The highest unlocked level at which car <paramref name="level"/> first goes on sale for coins.</summary>
+    public int OnSaleFrom(int level) => level == 1 ? 1 : level + c.ShopLag;
+
+    /// <summary>Seconds of estimated income that the first purchase of car <paramref name="level"/> costs.</summary>
+    public double PriceSeconds(int level) => Math.Min(c.PriceSecondsMax, c.PriceSecondsFirst + (c.PriceSecondsStep * (level - 1)));
+
+    /// <summary>First shop price of car <paramref name="level"/>: its price seconds of the income when it goes on sale.</summary>
+    public double Price(int level) => PriceSeconds(level) * EstimatedIncome(Math.Min(OnSaleFrom(level), c.CarLevels));
+
+    public float LapSeconds(int level) =>
+        c.CarLevels <= 1 ? c.LapSecondsFirst
+            : c.LapSecondsFirst + ((c.LapSecondsLast - c.LapSecondsFirst) * (level - 1) / (c.CarLevels - 1));
+
+    public int MergeExp(int level) => level <= 1 ? 1 : (int)Math.Round(c.ExpFirst * Math.Pow(c.ExpGrowth, level - 2));
+
+    public int LevelUpExp(int playerLevel) =>
+        playerLevel >= c.PlayerLevels ? 0 : (int)Math.Round(c.LevelExpFirst * Math.Pow(c.LevelExpGrowth, playerLevel - 1));
+
+    public int MaxItem(int playerLevel) => Math.Min(c.BoardMax, c.BoardFirst + ((playerLevel - 1) / c.BoardEveryLevels));
+
+    public int MaxItemInPlay(int playerLevel) =>
+        Math.Min(Math.Min(c.TrackMax, c.TrackFirst + ((playerLevel - 1) / c.TrackEveryLevels)), MaxItem(playerLevel) + 2);
+
+    public int DiamondPrice(int level) => (int)Math.Round(c.DiamondPriceFirst + (c.DiamondPriceStep * (level - 1)));
+
+    /// <summary>The touch box's choices for a highest unlocked level: TouchShare of it (rounded down) and the two levels under that.</summary>
+    public IReadOnlyList<(int Level, int Weight)> TouchChoices(int highestUnlocked) =>
+        Weighted(Math.Max(1, (int)(highestUnlocked * c.TouchShare)), -1, c.TouchWeights, 1, highestUnlocked);
+
+    /// <summary>A reward box's choices: the shop's top coin car and up, never the highest unlocked car itself (unless it is car 1).</summary>
+    public IReadOnlyList<(int Level, int Weight)> RewardChoices(int highestUnlocked) =>
+        Weighted(BuyFromLevel(highestUnlocked), +1, c.RewardWeights, 1, Math.Max(1, highestUnlocked - 1));
+
+    public ItemNodeData[] Cars()
+    {
+        var rows = new ItemNodeData[c.CarLevels];
+        for (var level = 1; level <= c.CarLevels; level++)
+        {
+            var profit = Amount.Of(Profit(level));
+            var price = Amount.Of(Price(level));
+            rows[level - 1] = new ItemNodeData
+            {
+                Name = CarNames.Of(level),
+                CurrencyId = CurrencyEnums.CurrencyId.Cash,
+                Level = level,
+                PerCircleTime = (float)Math.Round(LapSeconds(level), 2),
+                ProfitPerSec = (float)profit.Value,
+                ProfitPerSecUnit = profit.Unit,
+                Exp = MergeExp(level),
+                Prices = (float)price.Value,
+                PricesUnit = price.Unit,
+                PricesCoefficient = c.PriceCoefficient,
+                BuyFromLevel = BuyFromLevel(level),
+            };
+        }
+
+        return rows;
+    }
+
+    public LevelData.LevelProperty[] PlayerLevels()
+    {
+        var rows = new LevelData.LevelProperty[c.PlayerLevels];
+        for (var p = 1; p <= c.PlayerLevels; p++)
+        {
+            rows[p - 1] = new LevelData.LevelProperty { Level = p, LevelUpExp = LevelUpExp(p), MaxItem = MaxItem(p), MaxItemInPlay = MaxItemInPlay(p) };
+        }
+
+        return rows;
+    }
+
+    /// <summary>K, M, B, T, then aa, ab … zz.</summary>
+    public static Unit.UnitProperty[] Units()
+    {
+        var suffixes = new List<string> { "K", "M", "B", "T" };
+        for (var first = 'a'; first <= 'z'; first++)
+        {
+            for (var second = 'a'; second <= 'z'; second++) suffixes.Add(new string([first, second]));
+        }
+
+        var rows = new Unit.UnitProperty[suffixes.Count];
+        for (var i = 0; i < rows.Length; i++) rows[i] = new Unit.UnitProperty { Id = i + 1, Extension = suffixes[i] };
+        return rows;
+    }
+
+    public RandomReward.RandomRewardProperty[] TouchBoxRewards() => RewardRows(TouchChoices);
+
+    public RandomReward.RandomRewardProperty[] RandomRewards() => RewardRows(RewardChoices);
+
+    public ItemShopDetail.ItemShopProperty[] ShopDetails()
+    {
+        var rows = new ItemShopDetail.ItemShopProperty[c.CarLevels];
+        var fastest = LapSeconds(c.CarLevels);
+        for (var level = 1; level <= c.CarLevels; level++)
+        {
+            var share = c.CarLevels <= 1 ? 1f : (float)(level - 1) / (c.CarLevels - 1);
+            rows[level - 1] = new ItemShopDetail.ItemShopProperty
+            {
+                Level = level,
+                Name = CarNames.Of(level),
+                Speed = (float)Math.Round(fastest / LapSeconds(level), 3),
+                Earning = (float)Math.Round(0.1f + (0.9f * share), 3),
+            };
+        }
+
+        return rows;
+    }
+
+    public ItemDiamondPrices.ItemDiamondPrice[] DiamondPrices()
+    {
+        // Levels 2 … max can fall in the diamond band (the two levels above the shop's top coin car).
+        var rows = new ItemDiamondPrices.ItemDiamondPrice[c.CarLevels - 1];
+        for (var level = 2; level <= c.CarLevels; level++) rows[level - 2] = new ItemDiamondPrices.ItemDiamondPrice { Level = level, Price = DiamondPrice(level) };
+        return rows;
+    }
+
+    /// <summary>A colour wheel walked in steps of the golden angle, so neighbouring levels never look alike.</summary>
+    public ColorData.ColorProperty[] Colors()
+    {
+        var rows = new ColorData.ColorProperty[c.CarLevels];
+        for (var level = 1; level <= c.CarLevels; level++)
+        {
+            var hue = ((level - 1) * 137.508) % 360.0;
+            rows[level - 1] = new ColorData.ColorProperty { Level = level, Color = FromHsv(hue, 0.65, 1.0) };
+        }
+
+        return rows;
+    }
+
+    public ShareData.ShareDataProperty[] ShareRewards()
+    {
+        // Car 1 is never newly unlocked; every later car has a reward.
+        var rows = new ShareData.ShareDataProperty[c.CarLevels - 1];
+        for (var level = 2; level <= c.CarLevels; level++)
+        {
+            var reward = Amount.Of(Math.Round(c.ShareRewardSeconds * EstimatedIncome(level)));
+            rows[level - 2] = new ShareData.ShareDataProperty { ItemLevel = level, ValueReward = reward.Value, UnitReward = reward.Unit };
+        }
+
+        return rows;
+    }
+
+    public OfflineData.OfflineProperty[] Offline()
+    {
+        var rows = new OfflineData.OfflineProperty[c.OfflineSpans.Length];
+        var from = 0;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (upTo, percent) = c.OfflineSpans[i];
+            rows[i] = new OfflineData.OfflineProperty { Min_Time = from, Max_time = upTo, PercentProfit = percent };
+            from = upTo;
+        }
+
+        return rows;
+    }
+
+    private RandomReward.RandomRewardProperty[] RewardRows(Func<int, IReadOnlyList<(int Level, int Weight)>> choices)
+    {
+        var rows = new RandomReward.RandomRewardProperty[c.CarLevels];
+        for (var u = 1; u <= c.CarLevels; u++)
+        {
+            var details = new List<RandomReward.RandomRewardDetails>();
+            foreach (var (level, weight) in choices(u)) details.Add(new RandomReward.RandomRewardDetails { ItemLevel = level, Percent = weight });
+            rows[u - 1] = new RandomReward.RandomRewardProperty { Level = u, Details = [.. details] };
+        }
+
+        return rows;
+    }
+
+    /// <summary>Weights laid on levels start, start + step, …, each clamped to lo … hi; weights landing on the same level add up.</summary>
+    private static List<(int Level, int Weight)> Weighted(int start, int step, int[] weights, int lo, int hi)
+    {
+        var result = new List<(int Level, int Weight)>();
+        for (var i = 0; i < weights.Length; i++)
+        {
+            var level = Math.Clamp(start + (step * i), lo, hi);
+            var at = result.FindIndex(r => r.Level == level);
+            if (at >= 0) result[at] = (level, result[at].Weight + weights[i]);
+            else result.Add((level, weights[i]));
+        }
+
+        return result;
+    }
+
+    private static Color4 FromHsv(double hue, double saturation, double value)
+    {
+        var chroma = value * saturation;
+        var h = hue / 60.0;
+        var x = chroma * (1 - Math.Abs((h % 2) - 1));
+        var (r, g, b) = h switch
+        {
+            < 1 => (chroma, x, 0.0),
+            < 2 => (x, chroma, 0.0),
+            < 3 => (0.0, chroma, x),
+            < 4 => (0.0, x, chroma),
+            < 5 => (x, 0.0, chroma),
+            _ => (chroma, 0.0, x),
+        };
+        var m = value - chroma;
+        // Rounded to whole bytes so the colour survives its "#RRGGBBAA" text unchanged.
+        static float Byte(double channel) => (float)(Math.Round(channel * 255) / 255);
+        return new Color4(Byte(r + m), Byte(g + m), Byte(b + m), 1f);
+    }
+}
