@@ -38,6 +38,7 @@ public static class Palette
     public static readonly Rgba GlassDeep = Rgba.Hex("#1D2846");
     public static readonly Rgba GlassSky = Rgba.Hex("#6F9BD6");
     public static readonly Rgba Headlight = Rgba.Hex("#FFF6CF");
+    public static readonly Rgba HeadlightCore = Rgba.Hex("#FFFBE4");
     public static readonly Rgba TailLight = Rgba.Hex("#FF3550");
     public static readonly Rgba Chrome = Rgba.Hex("#DDE3EC");
     public static readonly Rgba Carbon = Rgba.Hex("#2A2E38");

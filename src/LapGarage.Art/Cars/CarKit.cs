@@ -79,6 +79,8 @@ public sealed class CarKit(Canvas canvas, CarLook look, bool onTrack)
 
     public void Body(Shape body, CarColours colours)
     {
+        if (Look.Prestige > 0)
+            Canvas.Fill(body.Grow(0.03f), Palette.Gold.WithAlpha(0.5f), softness: 0.07f);
         var shaded = Brush.From((p, depth) =>
         {
             var rim = 1f - Smooth.Step01(depth / 0.075f);
@@ -153,7 +155,10 @@ public sealed class CarKit(Canvas canvas, CarLook look, bool onTrack)
     {
         var lamps = rightLamp.MirroredX();
         Canvas.Fill(lamps.Grow(0.025f), Palette.Headlight.WithAlpha(0.35f), softness: 0.05f);
-        Canvas.FillOutlined(lamps, Brush.Radial(new Vector2(0f, rightLamp.Bounds.MaxY), 0.6f, new Gradient(Rgba.White, Palette.Headlight)), Colours.Outline, OutlineWidth * 0.6f);
+        // Warm white, never pure white, so lamps stay distinct from white stripes and trim.
+        var b = rightLamp.Bounds;
+        var glow = Brush.Radial(new Vector2((b.MinX + b.MaxX) * 0.5f, b.MaxY), MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY), new Gradient(Palette.HeadlightCore, Palette.Headlight));
+        Canvas.FillOutlined(lamps, glow, Colours.Outline, OutlineWidth * 0.6f);
     }
 
     public void TailLights(Shape rightLamp)

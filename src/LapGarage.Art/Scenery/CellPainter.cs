@@ -35,7 +35,7 @@ public static class CellPainter
 
         if (highlighted)
         {
-            canvas.Fill(inset.Grow(-0.02f), Palette.Gold.WithAlpha(0.12f));
+            canvas.Fill(inset.Grow(-0.02f), Palette.Gold.WithAlpha(0.07f));
             canvas.Fill(inset.Outline(0.075f), Palette.Gold);
             canvas.Fill(inset.Grow(-0.03f).Outline(0.02f), Palette.GoldLight.WithAlpha(0.8f));
         }

@@ -15,7 +15,8 @@ public sealed class FormulaCar : CarDesign
             Shapes.Box(0f, -0.13f, 0.34f, 0.3f, 0.09f, 0.06f)));
         var frontWing = Shape.Union(Shapes.Box(0f, 0.45f, 0.58f, 0.06f, 0.02f), Shapes.Box(0.275f, 0.44f, 0.03f, 0.1f, 0.01f).MirroredX());
         var rearWing = Shape.Union(Shapes.Box(0f, -0.45f, 0.46f, 0.085f, 0.02f), Shapes.Box(0.225f, -0.45f, 0.03f, 0.12f, 0.01f).MirroredX());
-        kit.Shadow(Shape.Union(body, frontWing, rearWing, Shapes.Box(0f, 0f, 0.58f, 0.74f, 0.06f)));
+        var tyres = Shape.Union(Shapes.Box(0.22f, 0.28f, 0.11f, 0.17f, 0.03f), Shapes.Box(0.225f, -0.29f, 0.13f, 0.19f, 0.03f)).MirroredX();
+        kit.Shadow(Shape.Union(body, frontWing, rearWing, tyres));
         // Suspension arms out to the wheels.
         var arms = Shape.Union(
             Shapes.Capsule(0.05f, 0.31f, 0.2f, 0.28f, 0.014f),
