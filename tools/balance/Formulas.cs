@@ -26,8 +26,12 @@ public sealed class Formulas(BalanceConstants c)
     /// <summary>Seconds of estimated income that the first purchase of car <paramref name="level"/> costs.</summary>
     public double PriceSeconds(int level) => Math.Min(c.PriceSecondsMax, c.PriceSecondsFirst + (c.PriceSecondsStep * (level - 1)));
 
-    /// <summary>First shop price of car <paramref name="level"/>: its price seconds of the income when it goes on sale.</summary>
-    public double Price(int level) => PriceSeconds(level) * EstimatedIncome(Math.Min(OnSaleFrom(level), c.CarLevels));
+    /// <summary>
+    /// First shop price of car <paramref name="level"/>: its price seconds of the income when it goes on sale. The
+    /// top cars never go on sale for coins; their prices follow the same curve (the income formula runs past the
+    /// last car) so prices keep rising with the level.
+    /// </summary>
+    public double Price(int level) => PriceSeconds(level) * EstimatedIncome(OnSaleFrom(level));
 
     public float LapSeconds(int level) =>
         c.CarLevels <= 1 ? c.LapSecondsFirst

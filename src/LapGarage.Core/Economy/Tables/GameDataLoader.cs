@@ -107,8 +107,21 @@ public static class GameDataLoader
             try
             {
                 var rows = document.RootElement.Deserialize(typeInfo);
-                if (rows is null) problems.Add(file, null, null, "expected a list of rows, found null");
-                return rows;
+                if (rows is null)
+                {
+                    problems.Add(file, null, null, "expected a list of rows, found null");
+                    return null;
+                }
+
+                var complete = true;
+                for (var i = 0; i < rows.Length; i++)
+                {
+                    if (rows[i] is not null) continue;
+                    problems.Add(file, i + 1, null, $"expected a row ({JsonFieldError.DescribeElements(typeInfo)}), found null");
+                    complete = false;
+                }
+
+                return complete ? rows : null;
             }
             catch (JsonException e)
             {

@@ -26,6 +26,7 @@ internal sealed class GameDataRules(GameDataProblems problems)
             return;
         }
 
+        var lastBuyFromLevel = 1;
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -46,7 +47,8 @@ internal sealed class GameDataRules(GameDataProblems problems)
             CheckAmount(File, n, nameof(row.Prices), row.Prices, row.PricesUnit, mustBePositive: true);
             if (!(float.IsFinite(row.PricesCoefficient) && row.PricesCoefficient >= 1f)) problems.Add(File, n, nameof(row.PricesCoefficient), $"must be at least 1 (prices never fall with purchases), found {Text(row.PricesCoefficient)}");
             if (row.BuyFromLevel < 1 || row.BuyFromLevel > row.Level) problems.Add(File, n, nameof(row.BuyFromLevel), $"must be from 1 to the row's own level {Text(row.Level)}, found {Text(row.BuyFromLevel)}");
-            else if (i > 0 && row.BuyFromLevel < rows[i - 1].BuyFromLevel) problems.Add(File, n, nameof(row.BuyFromLevel), $"must not be below the previous row's {Text(rows[i - 1].BuyFromLevel)} (unlocking a car never takes cars out of the shop), found {Text(row.BuyFromLevel)}");
+            else if (row.BuyFromLevel < lastBuyFromLevel) problems.Add(File, n, nameof(row.BuyFromLevel), $"must not be below the previous row's {Text(lastBuyFromLevel)} (unlocking a car never takes cars out of the shop), found {Text(row.BuyFromLevel)}");
+            else lastBuyFromLevel = row.BuyFromLevel;
         }
     }
 
@@ -59,6 +61,9 @@ internal sealed class GameDataRules(GameDataProblems problems)
             return;
         }
 
+        // Growth is checked against the last row whose value was valid, so one bad row is reported once.
+        var lastMaxItem = 0;
+        var lastInPlay = 0;
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -83,18 +88,26 @@ internal sealed class GameDataRules(GameDataProblems problems)
             {
                 problems.Add(File, n, nameof(row.MaxItem), $"must be {Text(MinBoardCells - BoardExtraCells)} … {Text(MaxBoardCells - BoardExtraCells)} (the board shows MaxItem + 2 cells, {Text(MinBoardCells)} … {Text(MaxBoardCells)}), found {Text(row.MaxItem)}");
             }
-            else if (i > 0 && row.MaxItem < rows[i - 1].MaxItem)
+            else if (row.MaxItem < lastMaxItem)
             {
-                problems.Add(File, n, nameof(row.MaxItem), $"must not be below the previous level's {Text(rows[i - 1].MaxItem)} (the board only grows), found {Text(row.MaxItem)}");
+                problems.Add(File, n, nameof(row.MaxItem), $"must not be below the previous level's {Text(lastMaxItem)} (the board only grows), found {Text(row.MaxItem)}");
+            }
+            else
+            {
+                lastMaxItem = row.MaxItem;
             }
 
             if (row.MaxItemInPlay < 1 || row.MaxItemInPlay > cells)
             {
                 problems.Add(File, n, nameof(row.MaxItemInPlay), $"must be from 1 to the board's {Text(cells)} cells, found {Text(row.MaxItemInPlay)}");
             }
-            else if (i > 0 && row.MaxItemInPlay < rows[i - 1].MaxItemInPlay)
+            else if (row.MaxItemInPlay < lastInPlay)
             {
-                problems.Add(File, n, nameof(row.MaxItemInPlay), $"must not be below the previous level's {Text(rows[i - 1].MaxItemInPlay)} (the track only grows), found {Text(row.MaxItemInPlay)}");
+                problems.Add(File, n, nameof(row.MaxItemInPlay), $"must not be below the previous level's {Text(lastInPlay)} (the track only grows), found {Text(row.MaxItemInPlay)}");
+            }
+            else
+            {
+                lastInPlay = row.MaxItemInPlay;
             }
         }
     }
@@ -129,7 +142,14 @@ internal sealed class GameDataRules(GameDataProblems problems)
             for (var d = 0; d < row.Details.Length; d++)
             {
                 var detail = row.Details[d];
-                var field = $"{nameof(row.Details)}[{Text(d + 1)}].";
+                var field = $"{nameof(row.Details)}[{Text(d + 1)}]";
+                if (detail is null)
+                {
+                    problems.Add(file, n, field, "expected a choice (ItemLevel and Percent), found null");
+                    continue;
+                }
+
+                field += ".";
                 CheckCarLevel(file, n, field + nameof(detail.ItemLevel), detail.ItemLevel, maxCarLevel);
                 if (detail.Percent < 0) problems.Add(file, n, field + nameof(detail.Percent), $"must not be negative, found {Text(detail.Percent)}");
             }

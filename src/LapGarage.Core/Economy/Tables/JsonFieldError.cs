@@ -65,6 +65,10 @@ internal static class JsonFieldError
         problems.Add(file, row, field.Length > 0 ? field.ToString() : null, $"{what}, found {found}");
     }
 
+    /// <summary>What one element of a list type must look like, e.g. "an object with the fields Level, Price".</summary>
+    public static string DescribeElements(JsonTypeInfo listType) =>
+        listType.ElementType is { } e ? DescribeKind(listType.Options.GetTypeInfo(e)) : DescribeKind(listType);
+
     private static JsonPropertyInfo? FindProperty(JsonTypeInfo type, string name)
     {
         if (type.Kind != JsonTypeInfoKind.Object) return null;

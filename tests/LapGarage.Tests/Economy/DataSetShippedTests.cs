@@ -1,0 +1,197 @@
+using System.Runtime.CompilerServices;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Tests.Economy;
+
+/// <summary>
+/// The data set the game ships: it loads under every rule, and the balance invariants that can be checked without
+/// playing hold (docs/BALANCE.md explains each one).
+/// </summary>
+public sealed class DataSetShippedTests
+{
+    /// <summary>The HUD shows a car's income as ProfitPerSec × the normal track speed factor.</summary>
+    private const double DisplayedIncomeFactor = 1.5;
+
+    private static readonly Lazy<GameTables> Shipped = new(() => GameDataLoader.Load(DataFolder()));
+
+    private static GameTables Tables => Shipped.Value;
+
+    private static int MaxCar => Tables.Cars.GetMaxLevel();
+
+    private static ItemNodeData CarRow(int level) => Tables.Cars.GetDataItemWithLevel(level)!;
+
+    private static double Quantity(double value, int unit) => value * Math.Pow(1000, unit);
+
+    [Fact]
+    public void TheShippedSetLoadsWithAtLeastFortyCarsAndEveryPlayerLevel()
+    {
+        Assert.True(MaxCar >= 40, $"{MaxCar} car levels");
+        Assert.Equal(MaxCar, Tables.Cars.GetSize());
+        Assert.Equal(Tables.Levels.GetMaxLevel(), Tables.Levels.GetSize());
+        var names = Enumerable.Range(1, MaxCar).Select(l => Tables.ShopDetails.GetName(l)).ToList();
+        Assert.DoesNotContain("????", names);
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
+
+    [Fact]
+    public void BoardAndTrackOnlyGrowAndTheBoardStaysWithinFourToFifteenCells()
+    {
+        var (lastCells, lastInPlay) = (0, 0);
+        for (var level = 1; level <= Tables.Levels.GetMaxLevel(); level++)
+        {
+            var cells = Tables.Levels.GetMaxItemWithLevel(level) + 2;
+            var inPlay = Tables.Levels.GetMaxItemInPlayWithLevel(level);
+            Assert.InRange(cells, 4, 15);
+            Assert.InRange(inPlay, Math.Max(1, lastInPlay), cells);
+            Assert.True(cells >= lastCells, $"the board shrinks at player level {level}");
+            (lastCells, lastInPlay) = (cells, inPlay);
+        }
+
+        Assert.True(lastInPlay > Tables.Levels.GetMaxItemInPlayWithLevel(1), "the track never grows");
+        Assert.True(lastCells > Tables.Levels.GetMaxItemWithLevel(1) + 2, "the board never grows");
+    }
+
+    [Fact]
+    public void EveryCarEarnsAtLeastTwiceThePreviousOneCostsMoreAndLapsNoSlower()
+    {
+        for (var level = 2; level <= MaxCar; level++)
+        {
+            var (row, previous) = (CarRow(level), CarRow(level - 1));
+            // Merging two cars into one never lowers the income, so it is always worth a track place.
+            Assert.True(Quantity(row.ProfitPerSec, row.ProfitPerSecUnit) >= 2 * Quantity(previous.ProfitPerSec, previous.ProfitPerSecUnit), $"car {level} earns less than two cars {level - 1}");
+            Assert.True(Quantity(row.Prices, row.PricesUnit) > Quantity(previous.Prices, previous.PricesUnit), $"car {level} is not dearer than car {level - 1}");
+            Assert.True(row.Exp >= previous.Exp, $"car {level} gives less experience than car {level - 1}");
+            Assert.True(row.PerCircleTime <= previous.PerCircleTime, $"car {level} laps slower than car {level - 1}");
+        }
+    }
+
+    [Fact]
+    public void EachCarGoesOnSaleForAFewMinutesOfTheIncomeOfThePlayerWhoJustUnlockedIt()
+    {
+        // Estimate: when car K first goes on sale for coins (the first highest-unlocked level U whose BuyFromLevel
+        // reaches K), the player has at least one car of level U driving; its income as the HUD shows it is a lower
+        // bound of the player's. The first purchase of K must cost between a few seconds and five minutes of it.
+        var onSale = new List<int>();
+        for (var unlocked = 1; unlocked <= MaxCar; unlocked++)
+        {
+            var buyFrom = CarRow(unlocked).BuyFromLevel;
+            for (var car = onSale.Count + 1; car <= buyFrom; car++) onSale.Add(unlocked);
+        }
+
+        Assert.Equal(CarRow(MaxCar).BuyFromLevel, onSale.Count);
+        for (var car = 1; car <= onSale.Count; car++)
+        {
+            var best = CarRow(onSale[car - 1]);
+            var income = DisplayedIncomeFactor * Quantity(best.ProfitPerSec, best.ProfitPerSecUnit);
+            var price = Quantity(CarRow(car).Prices, CarRow(car).PricesUnit);
+            Assert.InRange(price / income, 10, 300);
+        }
+    }
+
+    [Fact]
+    public void TheShopSellsCarOneFromTheStartAndNeverTakesACarOutOfSale()
+    {
+        Assert.Equal(1, CarRow(1).BuyFromLevel);
+        Assert.Equal(CurrencyEnums.CurrencyId.Cash, CarRow(1).CurrencyId);
+        for (var level = 2; level <= MaxCar; level++) Assert.InRange(CarRow(level).BuyFromLevel, CarRow(level - 1).BuyFromLevel, level);
+    }
+
+    [Fact]
+    public void EveryDiamondBandCarHasItsOwnPriceRisingWithTheLevel()
+    {
+        var band = new SortedSet<int>();
+        for (var unlocked = 1; unlocked <= MaxCar; unlocked++)
+        {
+            var buyFrom = CarRow(unlocked).BuyFromLevel;
+            band.UnionWith(new[] { buyFrom + 1, buyFrom + 2 }.Where(l => l <= MaxCar));
+        }
+
+        var previous = ItemDiamondPrices.FallbackPrice;
+        foreach (var level in band)
+        {
+            var price = Tables.DiamondPrices.GetPrice(level);
+            Assert.True(price > previous, $"car {level} in the diamond band costs {price}, not more than the car below it ({previous})");
+            previous = price;
+        }
+    }
+
+    [Fact]
+    public void FreeCarsComeForEveryUnlockedLevelNeverAboveItAndRiseWithIt()
+    {
+        foreach (var table in new[] { Tables.RandomRewards, Tables.TouchBoxRewards })
+        {
+            var lowestBefore = 1;
+            for (var unlocked = 1; unlocked <= MaxCar; unlocked++)
+            {
+                var drawn = Enumerable.Range(0, 200).Select(seed => table.GetRandomItemLevel(unlocked, new SeededRandom(seed))).ToList();
+                // Never the highest unlocked car itself (that would unlock the next one for free), except car 1.
+                Assert.All(drawn, level => Assert.InRange(level, 1, Math.Max(1, unlocked - 1)));
+                Assert.True(drawn.Min() >= lowestBefore, $"at car {unlocked} free cars get smaller");
+                lowestBefore = drawn.Min();
+            }
+
+            Assert.True(lowestBefore > 1, "late in the game free cars are still car 1 (no row, or the fallback)");
+        }
+
+        // The first touch boxes are all car 1, so the first merge needs no purchase.
+        Assert.All(Enumerable.Range(0, 20), seed => Assert.Equal(1, Tables.TouchBoxRewards.GetRandomItemLevel(1, new SeededRandom(seed))));
+    }
+
+    [Fact]
+    public void UnitSuffixesCoverUnitOneHundredAndEveryUnitHasItsOwn()
+    {
+        var units = Tables.Units;
+        Assert.True(units.GetSize() >= 100);
+        Assert.Equal(["K", "M", "B", "T", "aa", "ab"], Enumerable.Range(1, 6).Select(units.GetSuffix));
+        Assert.NotEqual(units.GetSuffix(99), units.GetSuffix(100));
+        var largestCarUnit = Math.Max(CarRow(MaxCar).PricesUnit, CarRow(MaxCar).ProfitPerSecUnit);
+        Assert.True(units.GetSize() > largestCarUnit * 4, "amounts far beyond the top car still have their own suffix");
+    }
+
+    [Fact]
+    public void OfflineShareFallsWithTimeAwayAndThePaidTimeIsCapped()
+    {
+        var offline = Tables.Offline;
+        var cap = offline.GetMaxSeconds(double.MaxValue);
+        Assert.InRange(cap / 3600, 4, 24);
+        var shares = Enumerable.Range(0, (int)(cap / 3600) + 1).Select(offline.GetPercentProfit).ToList();
+        Assert.Equal(shares.OrderDescending(), shares);
+        Assert.True(shares[0] > shares[^1], "the share never falls");
+        Assert.All(shares, s => Assert.InRange(s, 0.05f, 1f));
+    }
+
+    [Fact]
+    public void EveryCarHasItsShopCardColourAndFromCarTwoAShareReward()
+    {
+        for (var level = 1; level <= MaxCar; level++)
+        {
+            var card = Tables.ShopDetails.GetItem(level);
+            Assert.Equal(level, card.Level);
+            Assert.InRange(card.Speed, 0.05f, 1f);
+            Assert.InRange(card.Earning, 0.05f, 1f);
+            if (level >= 2) Assert.True(Tables.ShareRewards.GetRewardValue(level) > 0, $"car {level} has no share reward");
+        }
+
+        var colours = Enumerable.Range(1, MaxCar).Select(Tables.Colors.GetColor).ToList();
+        Assert.DoesNotContain(Color4.White, colours); // white is the fallback, so a real row never uses it
+        Assert.All(colours.Zip(colours.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+    }
+
+    [Fact]
+    public void ExperienceIsNeededForEveryLevelButTheTopWhichShowsMax()
+    {
+        var top = Tables.Levels.GetMaxLevel();
+        for (var level = 1; level < top; level++) Assert.True(Tables.Levels.GetExpWithLevel(level) > 0);
+        Assert.Equal(0, Tables.Levels.GetExpWithLevel(top));
+        // Level 2 within a handful of early merges: two merges into car 2 and a few into cars 3 and 4 suffice.
+        Assert.InRange(Tables.Levels.GetExpWithLevel(1), CarRow(2).Exp * 4, (CarRow(2).Exp * 16) + (CarRow(3).Exp * 8) + (CarRow(4).Exp * 4));
+    }
+
+    private static string DataFolder([CallerFilePath] string thisFile = "")
+    {
+        // tests/LapGarage.Tests/Economy/<this file> → the repository's data folder.
+        var repository = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", ".."));
+        return Path.Combine(repository, GameDataLoader.FolderName);
+    }
+}
