@@ -31,7 +31,8 @@ public sealed class CarKit(Canvas canvas, CarLook look, bool onTrack)
     /// <summary>A soft drop shadow of the footprint, cast down and to the right.</summary>
     public void Shadow(Shape footprint)
     {
-        var offset = OnTrack ? new Vector2(0.025f, -0.02f) : new Vector2(0.03f, -0.035f);
+        // On the track the picture shows the car nose-right, so "down and right" there is towards the car's right and nose.
+        var offset = OnTrack ? new Vector2(0.025f, 0.012f) : new Vector2(0.03f, -0.035f);
         Canvas.Fill(footprint.Grow(0.01f).Moved(offset), Palette.Shadow.WithAlpha(0.42f), softness: 0.07f);
     }
 

@@ -29,9 +29,9 @@ public static class BoxPainter
         canvas.Fill(Shapes.Capsule(-0.36f, 0.245f, 0.1f, 0.245f, 0.025f), Rgba.White.WithAlpha(0.4f));
 
         // Ribbon: a vertical band over crate and lid, a horizontal one round the crate.
-        var ribbon = Shape.Union(
-            Shapes.Box(0f, 0.02f, 0.14f, 0.86f).Within(Shape.Union(crate, lid)),
-            Shapes.Box(0f, -0.14f, 0.9f, 0.12f).Within(crate));
+        var band = Shapes.Box(0f, -0.14f, 0.9f, 0.12f).Within(crate);
+        canvas.Fill(band, Brush.Linear(new Vector2(0f, -0.08f), new Vector2(0f, -0.2f), Palette.Ribbon.Lighter(0.15f), Palette.RibbonDeep));
+        var ribbon = Shapes.Box(0f, 0.02f, 0.14f, 0.86f).Within(Shape.Union(crate, lid));
         canvas.Fill(ribbon, Brush.Linear(new Vector2(-0.07f, 0f), new Vector2(0.07f, 0f), Palette.Ribbon.Lighter(0.2f), Palette.RibbonDeep));
         canvas.Fill(Shapes.Capsule(-0.035f, 0.22f, -0.035f, -0.34f, 0.018f).Within(ribbon), Rgba.White.WithAlpha(0.35f));
 

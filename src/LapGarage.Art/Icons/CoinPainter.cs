@@ -21,9 +21,11 @@ public static class CoinPainter
         var face = Shapes.Circle(0f, 0f, r * 0.74f);
         canvas.Fill(face.Grow(0.012f), Palette.GoldDeep.Mix(Palette.GoldShadow, 0.4f));
         canvas.Fill(face, Brush.Linear(new Vector2(0.15f, -0.18f), new Vector2(-0.15f, 0.18f), Palette.GoldLight, Palette.Gold));
+        // An embossed star: lit on its upper left, in shade on its lower right, deeper gold than the face.
         var star = Shapes.Star(0f, -0.005f, 0.12f, 0.052f).Grow(0.008f);
-        canvas.Fill(star.Moved(0.008f, -0.012f), Palette.GoldShadow.WithAlpha(0.8f));
-        canvas.Fill(star, Brush.Linear(new Vector2(0f, 0.12f), new Vector2(0f, -0.12f), Palette.GoldLight, Palette.Gold));
+        canvas.Fill(star.Moved(-0.007f, 0.009f), Rgba.White.WithAlpha(0.85f));
+        canvas.Fill(star.Moved(0.006f, -0.009f), Palette.GoldShadow);
+        canvas.Fill(star, Brush.Linear(new Vector2(0f, 0.12f), new Vector2(0f, -0.12f), Palette.Gold, Palette.GoldDeep));
         // Shine: a bright band across the upper left, clipped to the coin.
         var shine = Shapes.Box(-0.09f, 0.09f, 0.07f, 0.8f).Rotated(-0.75f, new Vector2(-0.09f, 0.09f));
         canvas.Fill(shine.Within(coin.Grow(-0.01f)), Rgba.White.WithAlpha(0.45f));

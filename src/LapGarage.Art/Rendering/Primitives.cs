@@ -150,15 +150,16 @@ internal sealed class PolygonShape : Shape
         var inverse = _inverseEdgeLengthSquared;
         var best = float.PositiveInfinity;
         var inside = false;
-        for (var i = 0; i < points.Length; i++)
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
         {
             var e = edges[i];
             var w = p - points[i];
             var h = Math.Clamp(Vector2.Dot(w, e) * inverse[i], 0f, 1f);
             best = MathF.Min(best, (w - (e * h)).LengthSquared());
-            // Edge i runs from points[i] to points[i] + e; count crossings of a ray from p.
+            // Count crossings of a ray from p with edge i (points[i] to points[j]); compare with the stored corners,
+            // not points[i] + e, so that rays through a corner count it exactly once.
             var above = p.Y >= points[i].Y;
-            var belowNext = p.Y < points[i].Y + e.Y;
+            var belowNext = p.Y < points[j].Y;
             var crossesRight = (e.X * w.Y) > (e.Y * w.X);
             if ((above && belowNext && crossesRight) || (!above && !belowNext && !crossesRight)) inside = !inside;
         }

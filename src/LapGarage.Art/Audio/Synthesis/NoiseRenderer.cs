@@ -13,7 +13,8 @@ internal static class NoiseRenderer
     {
         var rate = buffer.SampleRate;
         var data = buffer.Data;
-        var count = Math.Min((int)Math.Ceiling(burst.Envelope.Duration(gate) * rate), data.Length - start);
+        var total = (int)Math.Ceiling(burst.Envelope.Duration(gate) * rate);
+        var count = Math.Min(total, data.Length - start);
         if (count <= 0 || start < 0) return;
 
         var noise = buffer.Noise;
@@ -27,7 +28,7 @@ internal static class NoiseRenderer
             var t = i * dt;
             if (sweeps && i % SweepStep == 0)
             {
-                var progress = Math.Min(t / count / dt, 1);
+                var progress = (double)i / total;
                 filter.SetCutoff(burst.CutoffHz * Math.Pow(2, sweepOctaves * progress), burst.Resonance, rate);
             }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LapGarage.Art.Rendering;
 
 namespace LapGarage.Art.Cars.Designs;
@@ -17,7 +18,7 @@ public sealed class CityCar : CarDesign
         kit.Cabin(0.17f, -0.3f, 0.2f, 0.205f, 0.11f, 0.065f, 0.09f);
         // A round sunroof makes the tiny car friendlier.
         var sunroof = Shapes.Box(0f, -0.075f, 0.2f, 0.13f, 0.04f);
-        kit.Canvas.FillOutlined(sunroof, Brush.Linear(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(0f, -0.14f), Palette.GlassSky, Palette.GlassDeep), kit.Colours.Outline, 0.014f);
+        kit.Canvas.FillOutlined(sunroof, Brush.Linear(new Vector2(0f, 0f), new Vector2(0f, -0.14f), Palette.GlassSky, Palette.GlassDeep), kit.Colours.Outline, 0.014f);
         kit.Canvas.Fill(Shapes.Capsule(-0.065f, -0.035f, -0.02f, -0.035f, 0.018f), Rgba.White.WithAlpha(0.6f));
         kit.Headlights(Shapes.Circle(0.155f, 0.315f, 0.05f));
         kit.TailLights(Shapes.Box(0.15f, -0.345f, 0.08f, 0.03f, 0.015f));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LapGarage.Art.Rendering;
 
 namespace LapGarage.Art.Cars.Designs;
@@ -19,7 +20,7 @@ public sealed class GtRacer : CarDesign
         kit.Panel(Shapes.Box(0f, 0.475f, 0.44f, 0.05f, 0.025f), Palette.Carbon, Palette.Navy);
         kit.Body(body);
         // A diagonal sash across the bonnet and roof.
-        var sash = Shapes.Box(0f, 0.1f, 0.11f, 1.4f).Rotated(-0.5f, new System.Numerics.Vector2(0f, 0.1f));
+        var sash = Shapes.Box(0f, 0.1f, 0.11f, 1.4f).Rotated(-0.5f, new Vector2(0f, 0.1f));
         kit.Canvas.Fill(sash.Within(body.Grow(-0.004f)), kit.Colours.Stripe.WithAlpha(0.92f));
         kit.Vent(Shapes.Box(0.11f, 0.3f, 0.07f, 0.1f, 0.02f).MirroredX());
         kit.Cabin(0.11f, -0.21f, 0.19f, 0.195f, 0.12f, 0.06f, 0.06f);

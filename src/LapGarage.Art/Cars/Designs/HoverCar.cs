@@ -1,3 +1,4 @@
+using System.Numerics;
 using LapGarage.Art.Rendering;
 
 namespace LapGarage.Art.Cars.Designs;
@@ -16,7 +17,7 @@ public sealed class HoverCar : CarDesign
         kit.Glow(body.Grow(0.035f), Palette.Neon.WithAlpha(0.55f), softness: 0.08f);
         kit.Glow(thrusters.Grow(0.03f), Palette.Neon, softness: 0.06f);
         kit.Panel(thrusters, Palette.Carbon.Lighter(0.15f), Palette.Carbon, Palette.Navy);
-        kit.Canvas.Fill(thrusters.Grow(-0.03f), Brush.Radial(new System.Numerics.Vector2(0f, 0f), 1f, new Gradient(Palette.Neon.Lighter(0.6f), Palette.Neon)));
+        kit.Canvas.Fill(thrusters.Grow(-0.03f), Brush.Radial(new Vector2(0f, 0f), 1f, new Gradient(Palette.Neon.Lighter(0.6f), Palette.Neon)));
         kit.Canvas.Fill(Shapes.Circle(0.2f, 0.28f, 0.02f).MirroredX(), Rgba.White);
         kit.Canvas.Fill(Shapes.Circle(0.2f, -0.3f, 0.024f).MirroredX(), Rgba.White);
         kit.Body(body);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LapGarage.Art.Rendering;
 
 namespace LapGarage.Art.Cars.Designs;
@@ -16,7 +17,7 @@ public sealed class RocketCar : CarDesign
         var flames = Shapes.Ellipse(0.09f, -0.5f, 0.05f, 0.09f).MirroredX();
         kit.Shadow(Shape.Union(body, fins));
         kit.Glow(flames.Grow(0.02f), Palette.Flame.WithAlpha(0.8f), softness: 0.06f);
-        kit.Canvas.Fill(flames, Brush.Linear(new System.Numerics.Vector2(0f, -0.43f), new System.Numerics.Vector2(0f, -0.59f), new Gradient((0f, Rgba.White), (0.35f, Rgba.Hex("#FFE27A")), (1f, Palette.Flame.WithAlpha(0f)))));
+        kit.Canvas.Fill(flames, Brush.Linear(new Vector2(0f, -0.43f), new Vector2(0f, -0.59f), new Gradient((0f, Rgba.White), (0.35f, Rgba.Hex("#FFE27A")), (1f, Palette.Flame.WithAlpha(0f)))));
         kit.Tyres(0.17f, -0.26f, 0.16f, 0.12f, 0.07f);
         kit.Panel(fins, kit.Colours.Light, kit.Colours.Shade);
         kit.Body(body);
