@@ -17,7 +17,7 @@ public sealed class GameDataException : Exception
     }
 
     public GameDataException(string message, Exception innerException)
-        : base(message, innerException) => Problems = [message];
+        : base(Describe([message]), innerException) => Problems = [message];
 
     public GameDataException(IReadOnlyList<string> problems)
         : base(Describe(problems)) => Problems = problems;
