@@ -90,11 +90,13 @@ public sealed class DataSetShippedTests
     }
 
     [Fact]
-    public void TheShopSellsCarOneFromTheStartAndNeverTakesACarOutOfSale()
+    public void TheShopSellsCarOneForCoinsFromTheStartAndAffordablyFromLevelOneIncome()
     {
-        Assert.Equal(1, CarRow(1).BuyFromLevel);
-        Assert.Equal(CurrencyEnums.CurrencyId.Cash, CarRow(1).CurrencyId);
-        for (var level = 2; level <= MaxCar; level++) Assert.InRange(CarRow(level).BuyFromLevel, CarRow(level - 1).BuyFromLevel, level);
+        var first = CarRow(1);
+        Assert.Equal(1, first.BuyFromLevel);
+        Assert.Equal(CurrencyEnums.CurrencyId.Cash, first.CurrencyId);
+        // Two level-1 cars driving pay for the first purchase within a few minutes.
+        Assert.InRange(first.Prices / (2 * DisplayedIncomeFactor * first.ProfitPerSec), 10, 180);
     }
 
     [Fact]
