@@ -1,4 +1,6 @@
 using System.Numerics;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 
@@ -15,6 +17,9 @@ public sealed class GameHostOptions
 
     /// <summary>Sound output; silent channels that keep their state when not given.</summary>
     public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The data folder; found beside the binary (or in the source tree) when not given.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>
@@ -25,6 +30,8 @@ public sealed class GameHost : IDisposable
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
+    private readonly GameHostOptions _Options;
+    private GameTables? _Tables;
     private long _LastTimestamp;
     private bool _Disposed;
 
@@ -32,6 +39,7 @@ public sealed class GameHost : IDisposable
     {
         options ??= new GameHostOptions();
         Clock = options.Clock;
+        _Options = options;
         Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio);
         Pointer = new PointerDriver(Engine);
         _LastTimestamp = Clock.GetTimestamp();
@@ -41,14 +49,24 @@ public sealed class GameHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>The game's data tables, loaded and checked by <see cref="Start"/> before anything else.</summary>
+    public GameTables Tables => _Tables ?? throw new InvalidOperationException("The tables are loaded by Start.");
+
     public PointerDriver Pointer { get; }
 
     public GameScene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded; call Start first.");
 
-    /// <summary>Builds and starts the game scene.</summary>
+    /// <summary>
+    /// The application's start: loads and checks the tables, reads the saved player state, then builds and starts the
+    /// game scene. Bad data stops here with a <see cref="GameDataException"/> naming the file, row and field.
+    /// </summary>
     public GameHost Start()
     {
-        Engine.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        _Tables = GameDataLocator.Load(_Options.DataFolder);
+        PlayerData.Load(_Options.Store, Clock);
+        Contains.Attach(_Options.Store);
+        Engine.ApplicationPaused += PlayerData.OnApplicationPause;
+        Engine.LoadScene(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene, Tables));
         return this;
     }
 
@@ -85,6 +103,7 @@ public sealed class GameHost : IDisposable
     {
         if (_Disposed) return;
         _Disposed = true;
+        Engine.ApplicationPaused -= PlayerData.OnApplicationPause;
         Engine.Shutdown();
     }
 }

@@ -10,6 +10,12 @@ public static partial class Contains
 
     private static IKeyValueStore _Store = new MemoryKeyValueStore();
 
+    /// <summary>The waypoint where a car dropped on the track enters; copied from the track at start.</summary>
+    public static int StartIndexPoint;
+
+    /// <summary>The timed coin multiplier's factor: 0 while none runs, else 1 + its equipment percentage.</summary>
+    public static float MultiRewardCoins;
+
     /// <summary>Gives the stored settings their store; called once at application start.</summary>
     public static void Attach(IKeyValueStore store) => _Store = store;
 

@@ -1,167 +1,157 @@
+using System.Globalization;
 using System.Numerics;
 using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Scene;
 
 /// <summary>
-/// Builds the game scene: the managers, the ground, the track around the board, the parking spots and the HUD frame.
-/// World layout (units): the track band is x within ±5.5 and y from −6.5 to 5.5; the board sits inside it,
-/// x within ±2.5 and y from −5 to 4; the HUD uses the strips above (y &gt; 5.5) and below (y &lt; −6.5).
+/// Builds the game scene: the managers, the ground, the track with its lines and drive path, the board and its
+/// pools, the trash can, the occupancy label and the HUD frame.
 /// </summary>
 public static class GameSceneBuilder
 {
     public const string SceneName = "game";
 
-    public static readonly Vector3 BoardCentre = new(0f, -0.5f, 0f);
-    public static readonly Vector2 BoardSize = new(5f, 9f);
+    public static readonly Color4 BoardFill = Color4.FromHex("#2E3A59");
+    public static readonly Color4 BoardRim = Color4.FromHex("#1C2540");
+    public static readonly Color4 HudPanel = Color4.FromHex("#1C2540E6");
 
-    /// <summary>Drawing layers, back to front.</summary>
-    public static class Layers
+    public static void Build(GameScene scene, GameTables tables)
     {
-        public const int Ground = -100;
-        public const int Track = -90;
-        public const int Board = -80;
-        public const int Cells = -70;
-        public const int Cars = 0;
-        public const int CarLabels = 5;
-        public const int Hud = 100;
-        public const int HudText = 110;
-    }
+        var maxLevel = tables.Cars.GetMaxLevel();
+        var parkedImages = ItemNodeImage.ForLevels(maxLevel, GameSprites.Car);
+        var trackImages = ItemNodeImage.ForLevels(maxLevel, GameSprites.TrackCar);
 
-    public static class Palette
-    {
-        public static readonly Color4 BoardFill = Color4.FromHex("#2E3A59");
-        public static readonly Color4 BoardRim = Color4.FromHex("#1C2540");
-        public static readonly Color4 HudPanel = Color4.FromHex("#1C2540E6");
-        public static readonly Color4 HudText = Color4.FromHex("#FFFFFF");
-        public static readonly Color4 Gold = Color4.FromHex("#FFC93C");
-        public static readonly Color4 BadgeText = Color4.FromHex("#1C2540");
-    }
-
-    public static void Build(GameScene scene)
-    {
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<ActionEventDispatcher>();
         managers.AddComponent<MissionEventDispatcher>();
+        managers.AddComponent(new ApplicationManager()).UseTables(tables);
+        managers.AddComponent<PoolManager>();
+        managers.AddComponent<SoundManager>();
+        managers.AddComponent<EarningManager>();
 
-        AddSprite(scene, "Ground", GameSprites.Grass, new Vector3(0f, -0.5f, 0f), Layers.Ground);
-        AddSprite(scene, "Track", GameSprites.Track, BoardCentre, Layers.Track);
+        AddSprite(scene, "Ground", GameSprites.Grass, BoardLayout.BoardCentre, SortingLayers.Ground);
+        AddSprite(scene, "Track", GameSprites.Track, BoardLayout.BoardCentre, SortingLayers.Track);
+        var endLine = AddSprite(scene, "End line", GameSprites.StartLine, BoardLayout.EndLine, SortingLayers.TrackMarks);
+        var startLine = AddSprite(scene, "Start line", GameSprites.StartLine, BoardLayout.StartLine, SortingLayers.TrackMarks);
+        startLine.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        startLine.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        var goldBurst = scene.CreateObject("Gold burst").AddComponent(new ParticleBurst
+        {
+            Sprite = GameSprites.Coin,
+            Capacity = 30,
+            Speed = 3.2f,
+            Gravity = -9f,
+            Lifetime = 0.55f,
+            StartSize = 0.3f,
+            EndSizeFactor = 0.6f,
+            SortingOrder = SortingLayers.Effects,
+        });
+        goldBurst.Transform.Position = BoardLayout.EndLine;
+
+        var moving = BuildDrivePath(scene);
 
         var board = scene.CreateObject("Board");
-        board.Transform.Position = BoardCentre;
-        var boardShape = board.AddComponent<ShapeRenderer>();
-        boardShape.Size = BoardSize;
-        boardShape.Roundness = 0.12f;
-        boardShape.Color = Palette.BoardFill;
-        boardShape.OutlineColor = Palette.BoardRim;
-        boardShape.OutlineWidth = 0.12f;
-        boardShape.SortingOrder = Layers.Board;
+        board.Transform.Position = BoardLayout.BoardCentre;
+        board.AddComponent(new ShapeRenderer
+        {
+            Size = BoardLayout.BoardSize,
+            Roundness = 0.12f,
+            Color = BoardFill,
+            OutlineColor = BoardRim,
+            OutlineWidth = 0.12f,
+            SortingOrder = SortingLayers.Board,
+        });
+        var cells = scene.CreateObject("Cells");
+        cells.Transform.Position = BoardLayout.BoardCentre;
 
-        var spots = BuildSpots(scene, columns: 3, rows: 2);
-        BuildCar(scene, level: 1, spots, spotIndex: 0);
-        BuildHud(scene);
+        var pools = scene.CreateObject("Pools");
+        pools.AddComponent(new PoolRegister { poolData = BoardTemplates.Pools(tables, parkedImages) });
+
+        var trash = BuildTrashCan(scene);
+        var occupancy = BuildOccupancyPill(scene);
+
+        managers.AddComponent(moving);
+        var gameManager = managers.AddComponent(new GameManager
+        {
+            _TransformNode = BoardTemplates.Cell(parkedImages),
+            _TrashCan = trash,
+            _TransformStartPosition = cells.Transform,
+            _ItemNodeGroupData = tables.Cars,
+            _BaseMovingItemImage = trackImages,
+            _LevelData = tables.Levels,
+            _TransformLine = startLine.Transform,
+            _TransformEndLine = endLine.Transform,
+            _TextBaseActive = occupancy,
+            _EndLineRenderer = endLine.GetComponent<SpriteRenderer>(),
+            _FxExploseGold = goldBurst,
+        });
+        scene.CreateObject("Starter cars").AddComponent<StarterCars>();
+
+        var hud = HudFrame.Build(scene);
+        gameManager._AnimationCoin = hud.CoinIcon;
     }
 
-    /// <summary>The parking spots of a starting board, laid out row by row from the top-left.</summary>
-    private static Vector3[] BuildSpots(GameScene scene, int columns, int rows)
+    /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
+    private static GameMovingManager BuildDrivePath(GameScene scene)
     {
-        const float pitchX = 1.6f;
-        const float pitchY = 1.65f;
-        var top = BoardCentre.Y + (BoardSize.Y * 0.5f) - 1.0f;
-        var spots = new Vector3[columns * rows];
-        for (var i = 0; i < spots.Length; i++)
+        var (waypoints, startIndex) = BoardLayout.DrivePath();
+        var path = scene.CreateObject("Drive path");
+        var transforms = new Transform[waypoints.Length];
+        for (var i = 0; i < waypoints.Length; i++)
         {
-            var column = i % columns;
-            var row = i / columns;
-            spots[i] = new Vector3((column - ((columns - 1) * 0.5f)) * pitchX, top - (row * pitchY), 0f);
-            AddSprite(scene, $"Cell {i}", GameSprites.Cell, spots[i], Layers.Cells);
+            var point = path.CreateChild(string.Create(CultureInfo.InvariantCulture, $"Waypoint {i}"));
+            point.Transform.Position = waypoints[i];
+            transforms[i] = point.Transform;
         }
 
-        return spots;
+        return new GameMovingManager { _TransformsPathMoving = transforms, _StartIndexPoint = startIndex };
     }
 
-    private static void BuildCar(GameScene scene, int level, Vector3[] spots, int spotIndex)
+    private static Transform BuildTrashCan(GameScene scene)
     {
-        var car = scene.CreateObject($"Car {level}");
-        car.Transform.Position = spots[spotIndex];
-        car.AddComponent(new SpriteRenderer { Sprite = GameSprites.Car(level), SortingOrder = Layers.Cars });
-        var drag = car.AddComponent<DraggableCar>();
-        drag.Spots = spots;
-        drag.SpotIndex = spotIndex;
-        AddLevelBadge(car, level);
-    }
-
-    /// <summary>A round badge with the car's level, at the car's lower right, readable at a glance.</summary>
-    public static GameObject AddLevelBadge(GameObject car, int level)
-    {
-        var badge = car.CreateChild("Level");
-        badge.Transform.LocalPosition = new Vector3(0.42f, -0.42f, 0f);
-        badge.AddComponent(new ShapeRenderer
+        var trash = AddSprite(scene, "Trash can", GameSprites.Trash, BoardLayout.TrashCan, SortingLayers.Hud);
+        var dust = trash.CreateChild("Dust").AddComponent(new ParticleBurst
         {
-            Kind = ShapeKind.Circle,
-            Size = new Vector2(0.52f, 0.52f),
-            Color = Color4.White,
-            OutlineColor = Palette.BadgeText,
-            OutlineWidth = 0.05f,
-            SortingOrder = Layers.CarLabels,
+            Sprite = GameSprites.Spark,
+            Capacity = 24,
+            Speed = 2.5f,
+            Gravity = -4f,
+            Lifetime = 0.5f,
+            StartSize = 0.25f,
+            Color = Color4.FromHex("#C9D3E8"),
+            SortingOrder = SortingLayers.HudText,
         });
-        badge.AddComponent(new TextLabel
-        {
-            Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            FontSize = 0.34f,
-            Color = Palette.BadgeText,
-            SortingOrder = Layers.CarLabels + 1,
-        });
-        return badge;
+        _ = dust;
+        return trash.Transform;
     }
 
-    private static void BuildHud(GameScene scene)
+    /// <summary>The pill below the track that reads how many cars drive out of how many may.</summary>
+    private static TextLabel BuildOccupancyPill(GameScene scene)
     {
-        var coins = HudPill(scene, "Coins", new Vector3(-3.0f, 8.9f, 0f), new Vector2(4.6f, 1.0f));
-        var coinIcon = coins.CreateChild("Icon");
-        coinIcon.Transform.LocalPosition = new Vector3(-1.85f, 0f, 0f);
-        coinIcon.AddComponent(new SpriteRenderer { Sprite = GameSprites.Coin, SortingOrder = Layers.HudText });
-        HudText(coins, "0", new Vector3(0.25f, 0f, 0f));
-
-        var diamonds = HudPill(scene, "Diamonds", new Vector3(3.3f, 8.9f, 0f), new Vector2(3.6f, 1.0f));
-        var diamondIcon = diamonds.CreateChild("Icon");
-        diamondIcon.Transform.LocalPosition = new Vector3(-1.35f, 0f, 0f);
-        diamondIcon.AddComponent(new SpriteRenderer { Sprite = GameSprites.Diamond, SortingOrder = Layers.HudText });
-        HudText(diamonds, "0", new Vector3(0.2f, 0f, 0f));
-
-        var level = HudPill(scene, "Level", new Vector3(0f, 7.45f, 0f), new Vector2(7.5f, 0.9f));
-        HudText(level, "Level 1", new Vector3(0f, 0f, 0f)).FontSize = 0.42f;
-
-        var hint = HudPill(scene, "Hint", new Vector3(0f, -8.4f, 0f), new Vector2(10.4f, 1.1f));
-        HudText(hint, "Drag the car to another parking spot", Vector3.Zero).FontSize = 0.4f;
-    }
-
-    private static GameObject HudPill(GameScene scene, string name, Vector3 position, Vector2 size)
-    {
-        var pill = scene.CreateObject(name);
-        pill.Transform.Position = position;
+        var pill = scene.CreateObject("Occupancy");
+        pill.Transform.Position = BoardLayout.OccupancyPill;
         pill.AddComponent(new ShapeRenderer
         {
-            Size = size,
+            Size = new Vector2(2.5f, 0.9f),
             Roundness = 1f,
-            Color = Palette.HudPanel,
-            OutlineColor = Palette.Gold.WithAlpha(0.35f),
+            Color = HudPanel,
+            OutlineColor = BoardTemplates.Gold.WithAlpha(0.35f),
             OutlineWidth = 0.05f,
-            SortingOrder = Layers.Hud,
+            SortingOrder = SortingLayers.Hud,
         });
-        return pill;
+        var icon = pill.CreateChild("Icon");
+        icon.Transform.LocalPosition = new Vector3(-0.62f, 0f, 0f);
+        icon.AddComponent(new SpriteRenderer { Sprite = GameSprites.TrackCar(1), Size = new Vector2(0.85f, 0.48f), SortingOrder = SortingLayers.HudText });
+        var text = pill.CreateChild("Text");
+        text.Transform.LocalPosition = new Vector3(0.42f, 0f, 0f);
+        return text.AddComponent(new TextLabel { FontSize = 0.42f, Color = Color4.White, SortingOrder = SortingLayers.HudText });
     }
 
-    private static TextLabel HudText(GameObject parent, string text, Vector3 localPosition)
-    {
-        var obj = parent.CreateChild("Text");
-        obj.Transform.LocalPosition = localPosition;
-        return obj.AddComponent(new TextLabel { Text = text, FontSize = 0.5f, Color = Palette.HudText, SortingOrder = Layers.HudText });
-    }
-
-    private static GameObject AddSprite(GameScene scene, string name, Sprite sprite, Vector3 position, int order)
+    internal static GameObject AddSprite(GameScene scene, string name, Sprite sprite, Vector3 position, int order)
     {
         var obj = scene.CreateObject(name);
         obj.Transform.Position = position;

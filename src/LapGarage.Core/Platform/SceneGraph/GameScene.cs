@@ -54,6 +54,22 @@ public sealed class GameScene
         return null;
     }
 
+    /// <summary>The first component in the running scenes, in creation order, that implements <typeparamref name="T"/>.</summary>
+    public static T? FindFirstImplementing<T>() where T : class
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var obj in scene._Objects)
+            {
+                if (obj.IsDestroyed) continue;
+                var c = obj.GetComponent<T>();
+                if (c is not null) return c;
+            }
+        }
+
+        return null;
+    }
+
     public T? FindFirst<T>() where T : Component
     {
         foreach (var obj in _Objects)

@@ -41,6 +41,13 @@ public sealed class ParticleBurst : Renderer, IUpdatable
 
     public float EndSizeFactor { get; set; } = 0.2f;
 
+    /// <summary>While set, particles are emitted continuously at <see cref="EmitRate"/> per second (a trail).</summary>
+    public bool IsEmitting { get; set; }
+
+    public float EmitRate { get; set; } = 30f;
+
+    private float _EmitDebt;
+
     /// <summary>Emits around the object's position with the engine's random source.</summary>
     public void Emit(int count)
     {
@@ -65,6 +72,7 @@ public sealed class ParticleBurst : Renderer, IUpdatable
 
     public void Clear()
     {
+        _EmitDebt = 0f;
         for (var i = 0; i < _Particles.Length; i++) _Particles[i].Life = 0f;
     }
 
@@ -91,6 +99,17 @@ public sealed class ParticleBurst : Renderer, IUpdatable
     void IUpdatable.Update()
     {
         var dt = Engine.Time.DeltaTime;
+        if (IsEmitting)
+        {
+            _EmitDebt += EmitRate * dt;
+            var whole = (int)_EmitDebt;
+            if (whole > 0)
+            {
+                _EmitDebt -= whole;
+                Emit(whole);
+            }
+        }
+
         foreach (ref var p in _Particles.AsSpan())
         {
             if (p.Age >= p.Life) continue;

@@ -88,6 +88,9 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
     /// </summary>
     public TweenHandle OnComplete(Action callback) { Engine?.SetOnComplete(this, callback); return this; }
 
+    /// <summary>Called each time a looping run ends and the next begins (a lap of a path); not at the very end.</summary>
+    public TweenHandle OnLoop(Action callback) { Engine?.SetOnLoop(this, callback); return this; }
+
     /// <summary>
     /// This animation's own speed factor (1 = normal, never below 0); can itself be animated with
     /// <see cref="TweenEngine.TimeScaleTo"/>. Changing it changes the speed only, never the progress.

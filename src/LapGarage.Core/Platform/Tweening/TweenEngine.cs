@@ -286,6 +286,11 @@ public sealed class TweenEngine
         if (Live(h)) _Slots[h.Slot].LoopsLeft = loops;
     }
 
+    internal void SetOnLoop(TweenHandle h, Action callback)
+    {
+        if (Live(h)) _Slots[h.Slot].OnLoop = callback;
+    }
+
     internal void SetOnComplete(TweenHandle h, Action callback)
     {
         if (Live(h)) _Slots[h.Slot].OnComplete = callback;
@@ -359,6 +364,7 @@ public sealed class TweenEngine
         s.Target = target;
         s.Owner = owner;
         s.OnComplete = null;
+        s.OnLoop = null;
         s.From = default;
         s.To = default;
         s.Duration = duration;
@@ -418,9 +424,27 @@ public sealed class TweenEngine
             }
 
             s.Elapsed = Math.Max(0f, s.Elapsed - (runs * s.Duration));
+            if (s.OnLoop is not null)
+            {
+                Apply(index, atEnd: false);
+                RaiseLoops(index, (int)runs);
+                return;
+            }
         }
 
         Apply(index, atEnd: false);
+    }
+
+    /// <summary>Runs the loop callback once per finished run, unless a callback ends the animation.</summary>
+    private void RaiseLoops(int index, int runs)
+    {
+        var generation = _Slots[index].Generation;
+        for (var i = 0; i < runs; i++)
+        {
+            ref var s = ref _Slots[index];
+            if (!s.InUse || s.Generation != generation) return;
+            s.OnLoop?.Invoke();
+        }
     }
 
     /// <summary>Reads the start values from the target.</summary>
@@ -629,6 +653,7 @@ public sealed class TweenEngine
         s.Target = null;
         s.Owner = null;
         s.OnComplete = null;
+        s.OnLoop = null;
         s.Driven = default;
         if (s.Path is not null)
         {

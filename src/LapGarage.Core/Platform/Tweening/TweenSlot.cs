@@ -39,6 +39,9 @@ internal struct TweenSlot
     public GameObject? Owner;
 
     public Action? OnComplete;
+
+    /// <summary>Runs each time a looping run ends and the next begins.</summary>
+    public Action? OnLoop;
     public Vector4 From;
     public Vector4 To;
     public float Duration;

@@ -1,0 +1,82 @@
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Core.Board;
+
+/// <summary>A car parked on the board. While its twin drives on the track it stays recorded in its cell, hidden and busy.</summary>
+public sealed class BasePlaneComponent : NodeComponent
+{
+    /// <summary>Sprites by level for the parked look.</summary>
+    public ItemNodeImage? _ItemNodeImage;
+
+    public SpriteRenderer? _RendererItem;
+
+    /// <summary>Its twin on the track while it drives.</summary>
+    public BasePlaneMoving? _BasePlaneMoving;
+
+    /// <summary>The car is out on the track.</summary>
+    public bool IsMinerGold;
+
+    public override NodeComponent Init(ItemNodeData? item_node_data)
+    {
+        base.Init(item_node_data);
+        var sprite = item_node_data is null ? null : _ItemNodeImage?.GetSpriteWithLevel(item_node_data.Level);
+        if (sprite is not null && _RendererItem is not null) _RendererItem.Sprite = sprite;
+        return this;
+    }
+
+    public override NodeComponent SetEnable()
+    {
+        if (_RendererItem is not null) _RendererItem.Enabled = true;
+        return this;
+    }
+
+    public override NodeComponent SetDisable()
+    {
+        if (_RendererItem is not null) _RendererItem.Enabled = false;
+        return this;
+    }
+
+    public override NodeComponent SetBusy(bool isBusy)
+    {
+        IsMinerGold = isBusy;
+        return this;
+    }
+
+    public override bool IsBusy() => IsMinerGold;
+
+    /// <summary>How far above its resting drawing order a held car is drawn.</summary>
+    public const int LiftedSortingBoost = 90;
+
+    private bool _Lifted;
+
+    public override void SetLifted(bool lifted)
+    {
+        if (lifted == _Lifted || _RendererItem is null) return;
+        _Lifted = lifted;
+        _RendererItem.SortingOrder += lifted ? LiftedSortingBoost : -LiftedSortingBoost;
+    }
+
+    public override Transform? GetBaseItemMoving() => _BasePlaneMoving?.Transform;
+
+    /// <summary>Calls the car back from the track to its cell.</summary>
+    public override NodeComponent TouchBusy()
+    {
+        var moving = _BasePlaneMoving;
+        if (moving is null) return this;
+        moving.UnRegister();
+        var board = GameManager.Instance;
+        board?.SetItemBackToNode(_Index, moving, this);
+        board?.MinusBaseActive();
+        PlayerData.SaveItemMoving(-1, _Index);
+        _BasePlaneMoving = null;
+        return this;
+    }
+
+    /// <summary>A tap on its twin on the track gives it a short boost.</summary>
+    public override NodeComponent TouchMoving()
+    {
+        if (_BasePlaneMoving is not null) GameMovingManager.Instance?.BoostMoving(_BasePlaneMoving);
+        return this;
+    }
+}

@@ -1,0 +1,125 @@
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
+using static LapGarage.Core.Frame.ActionEnums;
+
+namespace LapGarage.Core.Board;
+
+/// <summary>
+/// Sums what the driving cars earn per second, raw and after the equipment bonus, the coin multiplier and the track's
+/// speed factor, applies the same adjustment to every lap payment and credits the coins.
+/// </summary>
+public sealed class EarningManager : Singleton<EarningManager>
+{
+    /// <summary>The equipment bonus on coin income as a fraction.</summary>
+    public float percentPlus;
+
+    internal readonly List<BasePlaneMoving> _DataInMining = [];
+
+    public double _ProfitPerSec;
+    public int _ProfitUnit;
+    public double _RealProfitPerSec;
+    public int _RealProfitUnit;
+
+    private Action<object?>? _HandleOnUpdateEarningCoins;
+
+    public double ProfitPerSec => _RealProfitPerSec;
+
+    public int ProfitUnit => _RealProfitUnit;
+
+    protected override void OnAwake()
+    {
+        _HandleOnUpdateEarningCoins = OnUpdateEarningCoins;
+        this.RegisterActionEvent(ActionID.UpdateEarningCoins, _HandleOnUpdateEarningCoins);
+        percentPlus = BoardLinks.Equipment?.GetEarningsBonus() ?? 0f;
+        CalculateProfit();
+        BoardLinks.Hud?.UpdateTextProfitPerSec();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_HandleOnUpdateEarningCoins is not null) this.RemoveActionEvent(ActionID.UpdateEarningCoins, _HandleOnUpdateEarningCoins);
+    }
+
+    public void RegisterData(BasePlaneMoving data)
+    {
+        _DataInMining.Add(data);
+        CalculateProfit();
+    }
+
+    public void UnRegisterData(BasePlaneMoving data)
+    {
+        _DataInMining.Remove(data);
+        CalculateProfit();
+    }
+
+    public void CalculateProfit()
+    {
+        double value = 0;
+        var unit = 0;
+        foreach (var car in _DataInMining)
+        {
+            var data = car._ItemNodeData;
+            if (data is null) continue;
+            var boosted = data.ProfitPerSec * (car.boostTime + 1f);
+            Helper.AddValue(ref value, ref unit, boosted, data.ProfitPerSecUnit);
+        }
+
+        _ProfitPerSec = value;
+        _ProfitUnit = unit;
+        _RealProfitPerSec = value;
+        _RealProfitUnit = unit;
+        GetRealEarning(ref _RealProfitPerSec, ref _RealProfitUnit);
+    }
+
+    /// <summary>Applies the equipment bonus, the coin multiplier and the speed factor to an amount in place.</summary>
+    public void GetRealEarning(ref double value, ref int unit)
+    {
+        value += value * percentPlus;
+        value += value * Contains.MultiRewardCoins;
+        value *= GameMovingManager.Instance?.Speed ?? GameMovingManager.NormalSpeed;
+        while (value > 1_000_000d)
+        {
+            value /= 1000d;
+            unit++;
+        }
+    }
+
+    /// <summary>Credits coins and refreshes what shows them.</summary>
+    public void SetCoins(double quantity, int unit, string placement, int level)
+    {
+        PlayerData.AddCoins(quantity, unit, placement, LevelTexts.Of(level));
+        var hud = BoardLinks.Hud;
+        hud?.UpdateTextCoins();
+        hud?.UpdateFastPurchase();
+        this.PostActionEvent(ActionID.RefreshUICoins);
+    }
+
+    public void UpdateEarning(double rawCoins, int unit, string placement, int level) => SetCoins(rawCoins, unit, placement, level);
+
+    /// <summary>The real profit per second as display text.</summary>
+    public string GetProfitPerSec() =>
+        ApplicationManager.Instance?.AppendFromUnit(_RealProfitPerSec, _RealProfitUnit) ?? string.Empty;
+
+    public void OnUpdateEarningCoins(object? payload)
+    {
+        percentPlus = BoardLinks.Equipment?.GetEarningsBonus() ?? 0f;
+        CalculateProfit();
+        BoardLinks.Hud?.UpdateTextProfitPerSec();
+    }
+}
+
+/// <summary>Decimal texts of small integers without allocating each time.</summary>
+internal static class LevelTexts
+{
+    private static readonly string[] Texts = Build(200);
+
+    public static string Of(int value) =>
+        value >= 0 && value < Texts.Length ? Texts[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] Build(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+}

@@ -1,0 +1,385 @@
+using System.Numerics;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
+using LapGarage.Core.Platform;
+using static LapGarage.Core.Frame.PoolEnums;
+
+namespace LapGarage.Core.Board;
+
+/// <summary>The player's hand on the board: press, drag and drop of cars; merge, swap, move, trash and the track.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>How far the finger must move from the press point before a press becomes a drag (world units).</summary>
+    public const float DragThreshold = 0.1f;
+
+    public Vector3 _DragPosition;
+    public Vector3 _OffsetPosition;
+    public bool _IsDrag;
+    public bool _IsBeginDrag;
+    public bool _IsRenderDrag;
+    public bool _IsNodeInBusy;
+    public bool _IsEnableOutline;
+    public int PreviousIndex = -1;
+    public NodeComponent? NodeComponentInDrag;
+    public Transform? _TransformInDrag;
+
+    /// <summary>What a release started; the animations' callbacks read these saved values, not the live drag state.</summary>
+    private readonly record struct ReleaseRecord(NodeComponent Dragged, NodeComponent? Target, int Source);
+
+    /// <summary>The pointer position in world units.</summary>
+    public Vector3 ConvertScreenTouchToPosition()
+    {
+        var p = Engine.Input.WorldPosition;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    public void Update()
+    {
+        if (!_IsTouchReady) return;
+        var input = Engine.Input;
+        if (!_IsBeginDrag)
+        {
+            if (input.WentDown && !input.IsOverInterface) Press();
+        }
+        else if (input.WentUp)
+        {
+            Release();
+        }
+        else
+        {
+            Hold();
+        }
+    }
+
+    /// <summary>Moves the dragged car at the end of the frame; a busy object never moves.</summary>
+    public void LateUpdate()
+    {
+        if (!_IsRenderDrag || _IsNodeInBusy) return;
+        _SetPosition = _DragPosition - _OffsetPosition;
+        if (_TransformInDrag is not null) _TransformInDrag.Position = _SetPosition;
+        _IsRenderDrag = false;
+    }
+
+    private void Press()
+    {
+        this.PostTapAnyWhere();
+        _SetPosition = ConvertScreenTouchToPosition();
+        PreviousIndex = GetIndexWithPosition(_SetPosition);
+        BoardLinks.Town?.Touch(_SetPosition, _DistanceOffset);
+        NodeComponentInDrag = GetNodeInGrid(PreviousIndex);
+
+        if (NodeComponentInDrag is null)
+        {
+            var i = GetIndexWithPositionOnRoad(_SetPosition);
+            if (i < 0) return;
+            var onRoad = _ItemNode[i];
+            _IsNodeInBusy = onRoad?.IsBusy() ?? false;
+            if (onRoad is not null && _IsNodeInBusy)
+            {
+                onRoad.TouchMoving();
+                this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+            }
+
+            NodeComponentInDrag = null;
+            _IsDrag = false;
+            return;
+        }
+
+        var node = NodeComponentInDrag;
+        if (!node.IsReady)
+        {
+            NodeComponentInDrag = null;
+            return;
+        }
+
+        _IsBeginDrag = true;
+        _IsNodeInBusy = node.IsBusy();
+        _TransformInDrag = node.Transform;
+        _DragPosition = _SetPosition;
+        var at = node.GetPosition();
+        _OffsetPosition = new Vector3(_SetPosition.X - at.X, _SetPosition.Y - at.Y, 0f);
+
+        if (!_IsNodeInBusy)
+        {
+            SetEnableNodeIconItem(node.GetLevel(), PreviousIndex);
+            node.SetLifted(true);
+            return;
+        }
+
+        node.TouchBusy();
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        NodeComponentInDrag = null;
+        _IsDrag = false;
+    }
+
+    private void Hold()
+    {
+        _DragPosition = ConvertScreenTouchToPosition();
+        if (!_IsDrag)
+        {
+            if (Distance2D(_SetPosition, _DragPosition) < DragThreshold) return;
+            _IsDrag = true;
+            if (_IsNodeInBusy || NodeComponentInDrag is null) return;
+            EnableOutlineSelected(NodeComponentInDrag._IndexId, NodeComponentInDrag.GetLevel());
+        }
+
+        _IsRenderDrag = true;
+    }
+
+    private void Release()
+    {
+        _IsBeginDrag = false;
+        if (_IsEnableOutline) DisableOutlineSelected();
+        _IsDrag = false;
+        _IsRenderDrag = false;
+        _SetPosition = ConvertScreenTouchToPosition();
+        var dragged = NodeComponentInDrag;
+        if (dragged is null) return;
+        dragged.SetLifted(false);
+
+        if (_TrashCan is not null && Distance2D(_SetPosition, _TrashCan.Position) < _DistanceOffset && dragged.GetLevel() < PlayerData.LastLevelUnlocked)
+        {
+            Trash(dragged);
+            return;
+        }
+
+        _SetPosition -= _OffsetPosition;
+        var record = new ReleaseRecord(dragged, null, PreviousIndex);
+        NodeComponentInDrag = null;
+        var idx = GetIndexWithPosition(_SetPosition);
+        var target = GetNodeInGrid(idx);
+        record = record with { Target = target };
+        var interact = _IsInteractGame;
+
+        if (target is not null && target.IsBusy() && target.IsReady && interact && target.GetLevel() == dragged.GetLevel())
+        {
+            target.TouchBusy();
+            target.SetBusy(false);
+        }
+
+        if (target is not null && !target.IsBusy() && target.IsReady && interact)
+        {
+            if (target.GetLevel() < _MaxLevelItem && target.GetLevel() == dragged.GetLevel() && !ReferenceEquals(target, dragged))
+            {
+                Merge(record, idx);
+                return;
+            }
+
+            if (!ReferenceEquals(target, dragged))
+            {
+                Swap(record, idx);
+                return;
+            }
+        }
+
+        if (idx >= 0 && idx <= _MaxNodeAvailable - 1 && _ItemNode[idx] is null)
+        {
+            Move(record, idx);
+            return;
+        }
+
+        if (IsMinerPosition(_SetPosition))
+        {
+            if (_NumberActive >= _MaxActive) BoardLinks.Alerts?.AlertNoMoreWay();
+            else if (interact && PutOnTrack(record)) return;
+        }
+
+        ReturnToSource(record);
+    }
+
+    /// <summary>Lights up the cells that hold another car of that level.</summary>
+    public void EnableOutlineSelected(int instanceId, int level)
+    {
+        for (var i = 0; i < UsableCellCount; i++) _INodeGrids[i]?.EnableOutline(instanceId, level);
+        _IsEnableOutline = true;
+    }
+
+    public void DisableOutlineSelected()
+    {
+        for (var i = 0; i < UsableCellCount; i++) _INodeGrids[i]?.DisableOutline();
+        _IsEnableOutline = false;
+    }
+
+    private void Merge(ReleaseRecord record, int idx)
+    {
+        var d = record.Dragged;
+        var t = record.Target!;
+        SetNodeInGrid(d.GetIndex(), null);
+        d.IsReady = false;
+        t.IsReady = false;
+        FxMergeTwo(GetPositionWithIndex(idx), t.Transform, d.Transform, () => MergeCompleted(record));
+        SetDisableNodeIconItem(record.Source);
+        this.PostMissionEvent(MissionKeys.Merge);
+    }
+
+    private void MergeCompleted(ReleaseRecord record)
+    {
+        if (IsDestroyed) return;
+        var d = record.Dragged;
+        var t = record.Target!;
+        d.IsReady = true;
+        this.SetPool(d.GetPoolId(), d.GameObject);
+
+        t.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        Engine.Tweens.ScaleTo(t.Transform, Vector3.One, Durations.DurationScale).SetEase(Ease.OutBack).OnComplete(() => t.IsReady = true);
+        this.PlayAudioSound(SoundId.MergeCompleted);
+        var next = _ItemNodeGroupData.GetDataItemWithLevel(t.GetLevel() + 1);
+        t.Init(next);
+        var exp = t.GetExp();
+        var hubExp = BoardLinks.Hud?.GetPositionHubExp() ?? t.GetPosition();
+        FxStarsExp(t.GetPosition(), hubExp, () =>
+        {
+            BoardLinks.Experience?.SetExp(exp);
+            this.PlayAudioSound(SoundId.Stars);
+        });
+        SetNodeInGrid(t.GetIndex(), t);
+        var level = t.GetLevel();
+        if (level > PlayerData.LastLevelUnlocked) SetUnlockHighItem(level);
+        FXSunshine(t.GetPosition());
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        this.PostMissionEvent(MissionKeys.OwnItem, level);
+    }
+
+    private void Swap(ReleaseRecord record, int idx)
+    {
+        var d = record.Dragged;
+        var t = record.Target!;
+        var s = record.Source;
+        d.IsReady = false;
+        SetNodeInGrid(s, t);
+        SetNodeInGrid(idx, d);
+        d.SetIndex(idx);
+        d.SetPosition(GetPositionWithIndex(idx));
+        t.SetIndex(s);
+        var sourceCentre = GetPositionWithIndex(s);
+        FxMoveNode(sourceCentre, t.Transform, () =>
+        {
+            if (IsDestroyed) return;
+            t.Transform.Position = GetPositionWithIndex(s);
+            d.IsReady = true;
+        });
+        SetDisableNodeIconItem(s);
+        SetDisableNodeIconItem(idx);
+    }
+
+    private void Move(ReleaseRecord record, int idx)
+    {
+        var d = record.Dragged;
+        SetNodeInGrid(record.Source, null);
+        d.SetIndex(idx);
+        d.SetPosition(GetPositionWithIndex(idx));
+        FxPutNode(d.Transform, null);
+        SetNodeInGrid(idx, d);
+        SetDisableNodeIconItem(record.Source);
+        this.PlayAudioSound(SoundId.Backward);
+    }
+
+    private bool PutOnTrack(ReleaseRecord record)
+    {
+        var d = record.Dragged;
+        var s = record.Source;
+        var obj = this.GetPool(PoolId.BaseItemMoving, true);
+        var moving = obj?.GetComponent<BasePlaneMoving>();
+        if (d is not BasePlaneComponent parked || moving is null)
+        {
+            if (obj is not null) this.SetPool(PoolId.BaseItemMoving, obj);
+            this.PlayAudioSound(SoundId.Backward);
+            return false;
+        }
+
+        _NumberActive += 1;
+        UpdateBaseActiveForEarning();
+        SetEnableNodeIconBack(s);
+        parked.SetDisable();
+        parked.SetBusy(true);
+        parked.Transform.Position = GetPositionWithIndex(s);
+        parked._BasePlaneMoving = moving;
+        var level = d.GetLevel();
+        moving.SetItemData(_ItemNodeGroupData.GetDataItemWithLevel(level)!, _BaseMovingItemImage?.GetSpriteWithLevel(level));
+        moving.Register(Contains.StartIndexPoint);
+        var firework = this.GetPool(PoolId.FxExplose_Firework, false);
+        if (firework is not null)
+        {
+            firework.Transform.Position = GetPositionStartLine();
+            firework.SetActive(true);
+        }
+
+        PlayerData.SaveItemMoving(level, s);
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        return true;
+    }
+
+    private void ReturnToSource(ReleaseRecord record)
+    {
+        var d = record.Dragged;
+        d.IsReady = false;
+        SetDisableNodeIconItem(record.Source);
+        var index = d.GetIndex();
+        FxMoveNode(GetPositionWithIndex(index), d.Transform, () =>
+        {
+            d.IsReady = true;
+            if (!IsDestroyed) d.Transform.Position = GetPositionWithIndex(index);
+        });
+        this.PlayAudioSound(SoundId.Backward);
+    }
+
+    private void Trash(NodeComponent d)
+    {
+        var index = d.GetIndex();
+        SetNodeInGrid(index, null);
+        SetDisableNodeIconItem(index);
+        var can = _TrashCan!;
+        var tweens = Engine.Tweens;
+        tweens.ShakeRotation(can, 0.3f, 40f, 10, 1f, true);
+        this.PlayAudioSound(SoundId.Trash);
+        var burst = can.GameObject.GetComponentInChildren<ParticleBurst>();
+        burst?.Emit(18);
+        tweens.MoveTo(d.Transform, can.Position, 0.4f);
+        tweens.RotateTo(d.Transform, new Vector3(0f, 0f, 360f), 0.4f, RotateMode.Shortest);
+        tweens.ScaleTo(d.Transform, Vector3.Zero, 0.4f).OnComplete(() =>
+        {
+            d.Transform.LocalEulerAngles = Vector3.Zero;
+            d.Transform.LocalScale = Vector3.One;
+            this.SetPool(d.GetPoolId(), d.GameObject);
+            burst?.Clear();
+        });
+        NodeComponentInDrag = null;
+    }
+
+    /// <summary>Records a new highest car level and presents it.</summary>
+    public void SetUnlockHighItem(int level)
+    {
+        PlayerData.LastLevelUnlocked = level;
+        PlayerData.SaveUnlockItemLevel();
+        var unlock = BoardLinks.Unlock;
+        if (unlock is not null)
+        {
+            unlock.UnlockItemLevel(level);
+            unlock.EnableHud();
+        }
+
+        BoardLinks.Analytics?.ItemUnlock("car", level);
+    }
+
+    /// <summary>Brings a car's track twin back to its cell, where the parked car shows again.</summary>
+    public void SetItemBackToNode(int index, BasePlaneMoving basePlaneMoving, NodeComponent nodeComponent)
+    {
+        var centre = GetPositionWithIndex(index);
+        Engine.Tweens.MoveTo(basePlaneMoving.Transform, centre, Durations.DurationMovingMerge).OnComplete(() =>
+        {
+            SetDisableNodeIconBack(index);
+            SetDisableNodeIconItem(index);
+            nodeComponent.SetEnable();
+            nodeComponent.SetBusy(false);
+            nodeComponent.SetPosition(GetPositionWithIndex(index));
+            basePlaneMoving.ReturnToPools();
+        });
+    }
+}
+
+/// <summary>Mission keys the board posts on the mission bus.</summary>
+public static class MissionKeys
+{
+    public const string OwnItem = "own_item";
+    public const string Merge = "merge";
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using LapGarage.Core;
+using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Tests.Board;
+
+/// <summary>
+/// The real game scene on a headless host, with a board laid out from saved data. Drags go through the pointer
+/// like a player's finger, in world coordinates.
+/// </summary>
+public sealed class BoardFixture : IDisposable
+{
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
+        if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
+        if (!Store.HasKey(StarterCars.GivenKey)) Store.SetInt(StarterCars.GivenKey, 1);
+        Clock = new ManualTimeProvider(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
+        Host = new GameHost(new GameHostOptions { Store = Store, Clock = Clock, Seed = seed }).Start();
+        Host.StepFrame();
+    }
+
+    public MemoryKeyValueStore Store { get; }
+
+    public ManualTimeProvider Clock { get; }
+
+    public GameHost Host { get; }
+
+    public GameManager Board => GameManager.Instance!;
+
+    public GameMovingManager Track => GameMovingManager.Instance!;
+
+    public static void Park(MemoryKeyValueStore store, int cell, int level) =>
+        store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
+
+    public static void MarkDriving(MemoryKeyValueStore store, int cell, int level) =>
+        store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemMoving, cell, 0), level);
+
+    public NodeComponent? CarIn(int cell) => Board._ItemNode[cell];
+
+    public Vector3 Centre(int cell) => Board.GetPositionWithIndex(cell);
+
+    public NodeGridComponent Cell(int cell) => Board._GridNode[cell]!;
+
+    /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, releases and lets animations end.</summary>
+    public void Drag(Vector3 from, Vector3 to, int steps = 8, float settleSeconds = 1f)
+    {
+        var pointer = Host.Pointer;
+        pointer.PressWorld(from);
+        Host.StepFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            pointer.MoveWorld(Vector3.Lerp(from, to, i / (float)steps));
+            Host.StepFrame();
+        }
+
+        pointer.ReleaseWorld(to);
+        Host.StepFrame();
+        Host.RunFor(settleSeconds);
+    }
+
+    public void Tap(Vector3 at)
+    {
+        Host.Pointer.PressWorld(at);
+        Host.StepFrame();
+        Host.Pointer.ReleaseWorld(at);
+        Host.StepFrame();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
