@@ -53,6 +53,9 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
 
     public bool IsMovingCars() => _IMovingObject.Count > 0;
 
+    /// <summary>How many cars drive now.</summary>
+    public int DrivingCount => _IMovingObject.Count;
+
     /// <summary>Starts a car's laps; a car that already drives is left alone.</summary>
     public void RegisterMoving(BasePlaneMoving iMoving, ItemNodeData itemNodeData, int indexPoint, float time)
     {
