@@ -29,6 +29,9 @@ public sealed class PointerInput
     /// <summary>The press that started the current or just finished touch landed on an interface button.</summary>
     public bool IsOverInterface { get; internal set; }
 
+    /// <summary>The interface button the current touch went down on, if any.</summary>
+    public Button? PressedButton { get; internal set; }
+
     /// <summary>Reports the pointer as it is now. A press and release between two frames are both kept.</summary>
     public void Feed(bool isDown, Vector2 screenPosition)
     {
@@ -54,7 +57,11 @@ public sealed class PointerInput
         if (WentUp) _UpQueued = false;
         _DownQueued = false;
         IsHeld = WentDown || (_RawDown && !WentUp) || _UpQueued;
-        if (WentDown) IsOverInterface = false;
+        if (WentDown)
+        {
+            IsOverInterface = false;
+            PressedButton = null;
+        }
     }
 
     internal void EndFrame()

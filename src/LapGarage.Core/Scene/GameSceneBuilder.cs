@@ -91,6 +91,10 @@ public static class GameSceneBuilder
         });
         scene.CreateObject("Starter cars").AddComponent<StarterCars>();
 
+        var ripple = new GameObject("Ripple");
+        ripple.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring, Size = new Vector2(1.1f, 1.1f), OutlineWidth = 0.12f });
+        scene.CreateObject("Tap ripple").AddComponent(new ClickedWaveAnimation { WaveObject = ripple, PoolSize = 4 });
+
         var hud = HudFrame.Build(scene);
         gameManager._AnimationCoin = hud.CoinIcon;
     }

@@ -159,3 +159,46 @@ public sealed class PoolTests : IDisposable
         Assert.Same(b, pool.GetObject());
     }
 }
+
+public sealed class TapRippleTests
+{
+    [Fact]
+    public void APressOnAButtonShowsARippleThereAndAFullPoolShowsNone()
+    {
+        using var scene = new TestScene();
+        var template = new GameObject("ring");
+        template.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring });
+        var ripples = scene.Scene.CreateObject("ripples").AddComponent(new ClickedWaveAnimation { WaveObject = template, PoolSize = 2 });
+        var button = scene.Scene.CreateObject("button");
+        button.AddComponent(new ShapeRenderer { Color = new Color4(0.5f, 0.6f, 0.7f) });
+        button.AddComponent(new Button { HitSize = new System.Numerics.Vector2(4, 4) });
+        scene.Frame();
+
+        var pointer = scene.Host.Pointer;
+        void Tap(float x)
+        {
+            pointer.PressWorld(new System.Numerics.Vector3(x, 0, 0));
+            scene.Frame();
+            pointer.Release();
+            scene.Frame();
+        }
+
+        Tap(0.5f);
+        var shown = button.Transform.Children.Select(c => c.GameObject).Where(o => o.ActiveSelf).ToArray();
+        var ripple = Assert.Single(shown);
+        Assert.Equal(0.5f, ripple.Transform.Position.X, 3);
+        Assert.Equal(0.4f, ripple.GetComponent<ShapeRenderer>()!.Color.R, 3);
+
+        Tap(-0.5f);
+        Tap(1.0f); // both ripples still open: nothing more is shown
+        Assert.Equal(2, button.Transform.Children.Count(c => c.GameObject.ActiveSelf));
+
+        scene.Host.RunFor(0.5f);
+        Assert.Equal(0, button.Transform.Children.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(2, ripples.Transform.ChildCount);
+
+        // A press on the board (no button) shows nothing.
+        Tap(10f);
+        Assert.All(ripples.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+}

@@ -45,6 +45,7 @@ internal sealed class UiInput
             {
                 _Pressed.IsPressed = true;
                 input.IsOverInterface = true;
+                input.PressedButton = _Pressed;
             }
         }
 
