@@ -60,9 +60,11 @@ public sealed class StorageCrashTests(ITestOutputHelper output)
                 var lastCoins = killed.LastCoins ?? storedCoins;
                 var lastCount = killed.LastCount ?? storedCount;
 
-                Assert.True(coins == lastCoins || coins == lastCoins + 1, $"run {run}: coins {coins} on disk, {lastCoins} acknowledged");
-                Assert.True(count == lastCount || count == lastCount + 1, $"run {run}: count {count} on disk, {lastCount} acknowledged");
-                Assert.True(coins == count || coins == count + 1, $"run {run}: coins {coins} and their count {count} are set in turn");
+                var seen = $"run {run}, last lines \"{killed.LastLines}\"";
+                Assert.True(coins == lastCoins || coins == lastCoins + 1, $"{seen}: coins {coins} on disk, {lastCoins} acknowledged");
+                // The count copies the balance right after it is saved: the next count written after the last
+                // acknowledged one is the balance now on disk.
+                Assert.True(count == lastCount || count == coins, $"{seen}: count {count} on disk, {lastCount} acknowledged, coins {coins}");
                 gaps[coins - lastCoins]++;
                 storedCoins = coins;
                 storedCount = count;
@@ -82,7 +84,7 @@ public sealed class StorageCrashTests(ITestOutputHelper output)
         Assert.True(acknowledged.Count(a => a > 0) >= Runs / 2, "most runs were killed while saving");
     }
 
-    private sealed record RunResult(TimeSpan KilledAfter, TimeSpan? ReadyAfter, int Acknowledged, long? LastCoins, int? LastCount);
+    private sealed record RunResult(TimeSpan KilledAfter, TimeSpan? ReadyAfter, int Acknowledged, long? LastCoins, int? LastCount, string LastLines);
 
     private static RunResult RunAndKill(string probe, string dataFolder, Random random, bool duringStartUp, TimeSpan startUp)
     {
@@ -116,13 +118,14 @@ public sealed class StorageCrashTests(ITestOutputHelper output)
         var killedAfter = watch.Elapsed;
         process.WaitForExit();
         lines.ReadToEnd();
-        return new RunResult(killedAfter, lines.ReadyAfter, lines.Acknowledged, lines.LastCoins, lines.LastCount);
+        return new RunResult(killedAfter, lines.ReadyAfter, lines.Acknowledged, lines.LastCoins, lines.LastCount, lines.LastLines);
     }
 
     /// <summary>Reads the probe's lines as they come; a line counts only when complete ("KEY VALUE saved").</summary>
     private sealed class ProbeLines
     {
         private readonly Task _Reading;
+        private readonly Queue<string> _LastLines = new();
 
         public ProbeLines(StreamReader reader, Stopwatch watch) => _Reading = Task.Run(() => Read(reader, watch));
 
@@ -136,12 +139,17 @@ public sealed class StorageCrashTests(ITestOutputHelper output)
 
         public int? LastCount { get; private set; }
 
+        /// <summary>The last few lines received, for a failure message.</summary>
+        public string LastLines => string.Join(" | ", _LastLines);
+
         public void ReadToEnd() => _Reading.GetAwaiter().GetResult();
 
         private void Read(StreamReader reader, Stopwatch watch)
         {
             while (reader.ReadLine() is { } line)
             {
+                _LastLines.Enqueue(line);
+                if (_LastLines.Count > 4) _LastLines.Dequeue();
                 var parts = line.Split(' ');
                 if (parts is ["ready", _])
                 {
