@@ -29,14 +29,14 @@ public static class BoardTemplates
         outline.SetActive(false);
 
         var onTrack = cell.CreateChild("OnTrack");
-        onTrack.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        onTrack.Transform.LocalPosition = new Vector3(0f, -0.56f, 0f);
         onTrack.AddComponent(new ShapeRenderer { Size = new Vector2(1.2f, 0.34f), Roundness = 1f, Color = Gold, OutlineColor = Navy, OutlineWidth = 0.04f, SortingOrder = SortingLayers.OnTrackMarker });
         var onTrackText = onTrack.CreateChild("Text");
         onTrackText.AddComponent(new TextLabel { Text = "ON TRACK", FontSize = 0.2f, Color = Navy, SortingOrder = SortingLayers.OnTrackMarkerText });
         onTrack.SetActive(false);
 
         var badge = cell.CreateChild("Badge");
-        badge.Transform.LocalPosition = new Vector3(0.47f, -0.47f, 0f);
+        badge.Transform.LocalPosition = new Vector3(0.56f, -0.56f, 0f);
         badge.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.5f, 0.5f), Color = Color4.White, OutlineColor = Navy, OutlineWidth = 0.05f, SortingOrder = SortingLayers.CellBadge });
         var number = badge.CreateChild("Level").AddComponent(new TextLabel { FontSize = 0.3f, Color = Navy, SortingOrder = SortingLayers.CellBadgeText });
         badge.SetActive(false);

@@ -54,6 +54,11 @@ public static class GameSceneBuilder
 
         var moving = BuildDrivePath(scene);
 
+        // A square rim under the rounded board fills the track's square infield corners.
+        var rim = scene.CreateObject("Board rim");
+        rim.Transform.Position = BoardLayout.BoardCentre;
+        rim.AddComponent(new ShapeRenderer { Size = BoardLayout.BoardSize, Roundness = 0f, Color = BoardRim, SortingOrder = SortingLayers.Board - 1 });
+
         var board = scene.CreateObject("Board");
         board.Transform.Position = BoardLayout.BoardCentre;
         board.AddComponent(new ShapeRenderer

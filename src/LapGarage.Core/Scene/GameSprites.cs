@@ -11,12 +11,12 @@ namespace LapGarage.Core.Scene;
 public static class GameSprites
 {
     /// <summary>Size of a parked car sprite; the board cell is a little larger.</summary>
-    public static readonly Vector2 CarSize = new(1.3f, 1.3f);
+    public static readonly Vector2 CarSize = new(1.55f, 1.55f);
 
     /// <summary>Size of a car on the track (drawn top-down, nose pointing along +x).</summary>
-    public static readonly Vector2 TrackCarSize = new(1.1f, 0.62f);
+    public static readonly Vector2 TrackCarSize = new(1.3f, 0.73f);
 
-    public static readonly Vector2 CellSize = new(1.5f, 1.5f);
+    public static readonly Vector2 CellSize = new(1.64f, 1.64f);
 
     private static readonly Dictionary<int, Sprite> ParkedCars = [];
     private static readonly Dictionary<int, Sprite> TrackCars = [];
