@@ -18,6 +18,11 @@ public sealed class StoreOpener(TimeProvider clock, int backupsKept = StoreBacku
         {
             return OpenLocked(location, heldLock);
         }
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not StoreUnavailableException)
+        {
+            heldLock.Dispose();
+            throw new StoreUnavailableException($"The save data in \"{location.DataFolder}\" cannot be used: {e.Message}", e);
+        }
         catch
         {
             heldLock.Dispose();

@@ -36,7 +36,7 @@ public sealed class StoreSnapshot : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             snapshot.Delete();
-            throw new StoreUnavailableException($"The save data in \"{Path.GetDirectoryName(databaseFile)}\" cannot be read: {e.Message}", e);
+            throw new StoreUnavailableException($"The save data in \"{Path.GetDirectoryName(databaseFile)}\" could not be copied for checking: {e.Message}", e);
         }
 
         return snapshot;
