@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LapGarage.Art.Audio.Synthesis;
 
 /// <summary>
@@ -13,19 +15,25 @@ internal sealed class Echo(int delaySamples, double feedback, double dullness)
     private float _Low;
 
     /// <summary>Writes the echoes of <paramref name="input"/>'s first <paramref name="count"/> samples, times <paramref name="wet"/>, onto <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTo(float[] input, float[] output, int count, double wet)
     {
         var gain = (float)wet;
         for (var i = 0; i < count; i++) output[i] += gain * Step(input[i]);
     }
 
-    /// <summary>The echoes of a looping clip: a first pass fills the line, so the end's echoes sound over the start.</summary>
-    public void AddToLoop(float[] input, float[] output, int length, double wet)
+    /// <summary>
+    /// The echoes of a looping clip: the loop's last <paramref name="warmUp"/> samples are fed in first to fill the
+    /// line, so the end's echoes sound over the start.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddToLoop(float[] input, float[] output, int length, int warmUp, double wet)
     {
-        for (var i = 0; i < length; i++) Step(input[i]);
+        for (var i = Math.Max(0, length - warmUp); i < length; i++) Step(input[i]);
         AddTo(input, output, length, wet);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Step(float x)
     {
         var delayed = _Line[_Position];

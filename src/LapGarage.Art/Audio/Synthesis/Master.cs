@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LapGarage.Art.Audio.Synthesis;
 
 /// <summary>
@@ -20,6 +22,7 @@ internal static class Master
     /// A one-shot effect: DC removed, its peak scaled to <paramref name="peak"/> (1 = pushed right into the limiter),
     /// limited, and faded over its first 2 ms and last 12 ms so it starts and ends in silence.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static short[] Effect(SampleBuffer mix, double peak)
     {
         var samples = mix.Data;
@@ -38,6 +41,7 @@ internal static class Master
     }
 
     /// <summary>A looping track: scaled and limited with no fades and no filters that remember, so the loop stays seamless.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static short[] Loop(SampleBuffer mix, double peak)
     {
         var gain = GainFor(mix, peak);
@@ -71,6 +75,7 @@ internal static class Master
         return (float)(0.5 - (0.5 * Math.Cos(Math.PI * x)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlockDc(float[] samples, int count, int sampleRate)
     {
         var r = (float)(1 - (2 * Math.PI * DcBlockerHz / sampleRate));

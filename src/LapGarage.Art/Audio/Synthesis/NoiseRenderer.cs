@@ -22,10 +22,9 @@ internal static class NoiseRenderer
         var sweeps = burst.CutoffEndHz > 0 && burst.CutoffEndHz != burst.CutoffHz;
         var sweepOctaves = sweeps ? Math.Log2(burst.CutoffEndHz / burst.CutoffHz) : 0;
         filter.SetCutoff(burst.CutoffHz, burst.Resonance, rate);
-        var dt = 1.0 / rate;
+        var envelope = new EnvelopeCursor(burst.Envelope, gate, rate);
         for (var i = 0; i < count; i++)
         {
-            var t = i * dt;
             if (sweeps && i % SweepStep == 0)
             {
                 var progress = (double)i / total;
@@ -33,7 +32,7 @@ internal static class NoiseRenderer
             }
 
             var sample = filter.Process(noise.Next(), burst.Mode);
-            data[start + i] += (float)(burst.Gain * burst.Envelope.Level(t, gate) * sample);
+            data[start + i] += (float)(burst.Gain * envelope.Next() * sample);
         }
     }
 }

@@ -14,6 +14,9 @@ internal sealed class NoiseSource(uint seed)
     /// <summary>A value in [min, max).</summary>
     public double Range(double min, double max) => min + ((max - min) * NextUnit());
 
+    /// <summary>A separate source whose sequence follows from this one's and the label: parts rendered side by side each get their own.</summary>
+    public NoiseSource Fork(string label) => new(SeedOf(label) ^ NextBits());
+
     /// <summary>A seed that depends only on the text (unlike <see cref="string.GetHashCode()"/>, stable between runs).</summary>
     public static uint SeedOf(string text)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LapGarage.Art.Audio.Synthesis;
 
 /// <summary>
@@ -33,48 +35,63 @@ internal sealed class Reverb
     }
 
     /// <summary>Writes the reverb of <paramref name="input"/>'s first <paramref name="count"/> samples, times <paramref name="wet"/>, onto <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTo(float[] input, float[] output, int count, double wet)
     {
-        var gain = (float)wet;
-        for (var i = 0; i < count; i++) output[i] += gain * Step(input[i]);
+        // Each filter runs over the whole block in turn: tight loops over locals, far faster than all eight per sample.
+        var tail = new float[count];
+        for (var c = 0; c < _Combs.Length; c++) RunComb(c, input, tail, count);
+        for (var a = 0; a < _AllPasses.Length; a++) RunAllPass(a, tail, count);
+        var gain = (float)(wet / _Combs.Length);
+        for (var i = 0; i < count; i++) output[i] += gain * tail[i];
     }
 
     /// <summary>
-    /// The reverb of a looping clip: the tail of its end rings on over its start. The first pass only fills the
-    /// delay lines, so the second starts as if the loop had been playing for ever.
+    /// The reverb of a looping clip: the tail of its end rings on over its start. The loop's last
+    /// <paramref name="warmUp"/> samples are fed in first, only to fill the delay lines, so the real pass starts as
+    /// if the loop had been playing for ever (the tail has long died away by then).
     /// </summary>
-    public void AddToLoop(float[] input, float[] output, int length, double wet)
+    public void AddToLoop(float[] input, float[] output, int length, int warmUp, double wet)
     {
-        for (var i = 0; i < length; i++) Step(input[i]);
+        var from = Math.Max(0, length - warmUp);
+        AddTo(input[from..length], new float[length - from], length - from, 0);
         AddTo(input, output, length, wet);
     }
 
-    private float Step(float x)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunComb(int c, float[] input, float[] sum, int count)
     {
-        var sum = 0f;
-        for (var c = 0; c < _Combs.Length; c++)
+        var line = _Combs[c];
+        var pos = _CombPositions[c];
+        var low = _CombLows[c];
+        var keep = 1 - _Damping;
+        for (var i = 0; i < count; i++)
         {
-            var line = _Combs[c];
-            var pos = _CombPositions[c];
             var delayed = line[pos];
-            _CombLows[c] = (delayed * (1 - _Damping)) + (_CombLows[c] * _Damping);
-            line[pos] = x + (_CombLows[c] * _Feedback);
-            _CombPositions[c] = pos + 1 == line.Length ? 0 : pos + 1;
-            sum += delayed;
+            low = (delayed * keep) + (low * _Damping);
+            line[pos] = input[i] + (low * _Feedback);
+            if (++pos == line.Length) pos = 0;
+            sum[i] += delayed;
         }
 
-        var y = sum * 0.25f;
-        for (var a = 0; a < _AllPasses.Length; a++)
+        _CombPositions[c] = pos;
+        _CombLows[c] = low;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunAllPass(int a, float[] signal, int count)
+    {
+        var line = _AllPasses[a];
+        var pos = _AllPassPositions[a];
+        for (var i = 0; i < count; i++)
         {
-            var line = _AllPasses[a];
-            var pos = _AllPassPositions[a];
             var delayed = line[pos];
-            var input = y;
-            y = delayed - input;
-            line[pos] = input + (delayed * AllPassFeedback);
-            _AllPassPositions[a] = pos + 1 == line.Length ? 0 : pos + 1;
+            var x = signal[i];
+            signal[i] = delayed - x;
+            line[pos] = x + (delayed * AllPassFeedback);
+            if (++pos == line.Length) pos = 0;
         }
 
-        return y;
+        _AllPassPositions[a] = pos;
     }
 }

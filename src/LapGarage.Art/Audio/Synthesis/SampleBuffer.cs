@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LapGarage.Art.Audio.Synthesis;
 
 /// <summary>
@@ -28,6 +30,7 @@ internal sealed class SampleBuffer(int length, int sampleRate, NoiseSource noise
     public void PlayAt(NoiseBurst burst, int startSample, double gateSeconds) => NoiseRenderer.Render(this, burst, startSample, gateSeconds);
 
     /// <summary>Mixes another buffer's samples (overhang included, as far as both reach) into this one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(SampleBuffer other, double gain)
     {
         var count = Math.Min(Data.Length, other.Data.Length);
@@ -36,6 +39,7 @@ internal sealed class SampleBuffer(int length, int sampleRate, NoiseSource noise
     }
 
     /// <summary>Adds the overhang onto the start and clears it: what rings past the end of a loop is heard as it restarts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FoldTail()
     {
         for (var i = Length; i < Data.Length; i++)
@@ -45,12 +49,14 @@ internal sealed class SampleBuffer(int length, int sampleRate, NoiseSource noise
         }
     }
 
-    /// <summary>Multiplies the clip's samples by a gain that depends on the sample index (ducking, tremolo).</summary>
-    public void Shape(Func<int, float> gainAt)
+    /// <summary>Multiplies the clip by a gain pattern repeated end to end from its first sample (a dip on every beat).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void MultiplyRepeating(float[] pattern)
     {
-        for (var i = 0; i < Data.Length; i++) Data[i] *= gainAt(i);
+        for (var i = 0; i < Length; i++) Data[i] *= pattern[i % pattern.Length];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Peak()
     {
         var peak = 0f;

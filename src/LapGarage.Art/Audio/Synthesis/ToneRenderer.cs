@@ -2,95 +2,210 @@ using System.Runtime.CompilerServices;
 
 namespace LapGarage.Art.Audio.Synthesis;
 
-/// <summary>Plays a <see cref="Tone"/> into a buffer: oscillators, glide, vibrato, FM, partial decays, filter, envelope.</summary>
+/// <summary>
+/// Plays a <see cref="Tone"/> into a buffer: oscillators, glide, vibrato, FM, partial decays, filter, envelope.
+/// Works in blocks: each stage runs a tight loop over a short block before the next stage, which is several times
+/// faster than doing every stage for every sample in one big loop.
+/// </summary>
 internal static class ToneRenderer
 {
     /// <summary>Partials above this fraction of the sample rate are left out: they would fold back as harsh aliases.</summary>
     private const double HighestPartial = 0.42;
 
     private const int MaxPartials = 32;
+    private const int BlockSize = 256;
     private const double VibratoFadeInSeconds = 0.25;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(SampleBuffer buffer, Tone tone, int start, double gate)
     {
-        var partials = tone.Timbre.Partials;
-        if (partials.Count > MaxPartials) throw new ArgumentException($"A tone carries at most {MaxPartials} partials.", nameof(tone));
+        var timbre = tone.Timbre;
+        if (timbre.Partials.Count > MaxPartials) throw new ArgumentException($"A tone carries at most {MaxPartials} partials.", nameof(tone));
         var rate = buffer.SampleRate;
-        var dt = 1.0 / rate;
         var data = buffer.Data;
         var count = Math.Min((int)Math.Ceiling(tone.Envelope.Duration(gate) * rate), data.Length - start);
         if (count <= 0 || start < 0) return;
 
+        var dt = 1.0 / rate;
         var highestPitch = Math.Max(tone.Frequency, tone.GlideTo) * (1 + (tone.VibratoCents / 1200.0));
-        Span<double> phases = stackalloc double[partials.Count];
-        Span<double> ratios = stackalloc double[partials.Count];
-        Span<double> gains = stackalloc double[partials.Count];
-        Span<double> decays = stackalloc double[partials.Count];
+        Span<PartialState> partials = stackalloc PartialState[timbre.Partials.Count];
         var used = 0;
-        foreach (var p in partials)
+        foreach (var p in timbre.Partials)
         {
             if (p.Ratio * highestPitch > HighestPartial * rate) continue;
-            ratios[used] = p.Ratio;
-            gains[used] = p.Gain;
-            decays[used] = p.DecaySeconds > 0 ? Math.Exp(-dt / p.DecaySeconds) : 1;
-            phases[used] = 0;
-            used++;
+            partials[used++] = new PartialState(p.Ratio, p.Gain, p.DecaySeconds > 0 ? Math.Exp(-dt / p.DecaySeconds) : 1);
         }
 
-        var wave = tone.Timbre.Wave;
-        var glideOctaves = tone.GlideTo > 0 && tone.GlideSeconds > 0 ? Math.Log2(tone.GlideTo / tone.Frequency) : 0;
-        var vibratoDepth = tone.VibratoCents / 1200.0 * Math.Log(2);
-        var fmIndex = tone.Timbre.FmIndex;
-        var fmDecay = tone.Timbre.FmDecaySeconds > 0 ? Math.Exp(-dt / tone.Timbre.FmDecaySeconds) : 1;
-        var fmPhase = 0.0;
-        var filtered = tone.LowPassHz > 0;
-        var boostDecay = Math.Exp(-dt / Math.Max(tone.LowPassDecaySeconds, 1e-4));
-        var boost = tone.LowPassBoostHz;
-        double low1 = 0, low2 = 0;
-        var gain = tone.Gain;
+        partials = partials[..used];
+        var pitch = new PitchTrack(tone, rate);
+        var fm = new FmTrack(timbre, rate);
+        var filter = new ToneFilter(tone, rate);
+        var envelope = new EnvelopeCursor(tone.Envelope, gate, rate);
 
-        for (var i = 0; i < count; i++)
+        Span<double> steps = stackalloc double[BlockSize];
+        Span<double> modulation = stackalloc double[BlockSize];
+        Span<double> block = stackalloc double[BlockSize];
+        for (var done = 0; done < count; done += BlockSize)
         {
-            var t = i * dt;
-            var frequency = tone.Frequency;
-            if (glideOctaves != 0) frequency *= Math.Pow(2, glideOctaves * Math.Min(t / tone.GlideSeconds, 1));
-            if (vibratoDepth > 0)
-            {
-                var depth = vibratoDepth * Math.Min(t / VibratoFadeInSeconds, 1);
-                frequency *= 1 + (depth * SineTable.At(tone.VibratoHz * t));
-            }
+            var n = Math.Min(BlockSize, count - done);
+            var stepsNow = steps[..n];
+            var modulationNow = modulation[..n];
+            var blockNow = block[..n];
+            pitch.Fill(stepsNow);
+            fm.Fill(modulationNow, stepsNow);
+            blockNow.Clear();
+            for (var k = 0; k < partials.Length; k++) Oscillate(timbre.Wave, ref partials[k], stepsNow, modulationNow, blockNow);
+            filter.Run(blockNow);
 
-            var modulation = 0.0;
-            if (fmIndex > 0)
-            {
-                modulation = fmIndex / (2 * Math.PI) * SineTable.At(fmPhase);
-                fmPhase += frequency * tone.Timbre.FmRatio * dt;
-                if (fmPhase >= 1) fmPhase -= 1;
-                fmIndex *= fmDecay;
-            }
-
-            var step = frequency * dt;
-            var sample = 0.0;
-            for (var k = 0; k < used; k++)
-            {
-                sample += gains[k] * WaveformShapes.At(wave, phases[k] + modulation);
-                phases[k] += step * ratios[k];
-                if (phases[k] >= 1) phases[k] -= Math.Floor(phases[k]);
-                gains[k] *= decays[k];
-            }
-
-            if (filtered)
-            {
-                var cutoff = tone.LowPassHz + boost;
-                boost *= boostDecay;
-                var a = OnePole.Coefficient(cutoff, rate);
-                low1 += a * (sample - low1);
-                low2 += a * (low1 - low2);
-                sample = low2;
-            }
-
-            data[start + i] += (float)(gain * tone.Envelope.Level(t, gate) * sample);
+            var target = data.AsSpan(start + done, n);
+            for (var i = 0; i < n; i++) target[i] += (float)(tone.Gain * envelope.Next() * blockNow[i]);
         }
     }
+
+    private static void Oscillate(Waveform wave, ref PartialState partial, Span<double> steps, Span<double> modulation, Span<double> block)
+    {
+        switch (wave)
+        {
+            case Waveform.Sine: Oscillate<SineShape>(ref partial, steps, modulation, block); break;
+            case Waveform.Triangle: Oscillate<TriangleShape>(ref partial, steps, modulation, block); break;
+            default: Oscillate<SoftSquareShape>(ref partial, steps, modulation, block); break;
+        }
+    }
+
+    /// <summary>One partial over a block; the shape is a type argument so each waveform gets its own compiled loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Oscillate<TShape>(ref PartialState partial, Span<double> steps, Span<double> modulation, Span<double> block)
+        where TShape : struct, IShape
+    {
+        var phase = partial.Phase;
+        var gain = partial.Gain;
+        var ratio = partial.Ratio;
+        var decay = partial.Decay;
+        for (var i = 0; i < block.Length; i++)
+        {
+            block[i] += gain * TShape.At(phase + modulation[i]);
+            phase += steps[i] * ratio;
+            if (phase >= 1) phase -= Math.Floor(phase);
+            gain *= decay;
+        }
+
+        partial.Phase = phase;
+        partial.Gain = gain;
+    }
+
+    private struct PartialState(double ratio, double gain, double decay)
+    {
+        public readonly double Ratio = ratio;
+        public readonly double Decay = decay;
+        public double Gain = gain;
+        public double Phase;
+    }
+
+    /// <summary>The pitch sample by sample, as phase steps (cycles per sample): the glide, then vibrato on top.</summary>
+    private struct PitchTrack(Tone tone, int rate)
+    {
+        private readonly int _GlideSamples = tone.GlideTo > 0 && tone.GlideSeconds > 0 ? (int)(tone.GlideSeconds * rate) : 0;
+        private readonly double _GlideStep = tone.GlideTo > 0 && tone.GlideSeconds > 0 ? Math.Pow(tone.GlideTo / tone.Frequency, 1.0 / (int)Math.Max(1, tone.GlideSeconds * rate)) : 1;
+        private readonly double _VibratoDepth = tone.VibratoCents / 1200.0 * Math.Log(2);
+        private readonly double _VibratoStep = tone.VibratoHz / rate;
+        private readonly double _VibratoFadeIn = 1.0 / (VibratoFadeInSeconds * rate);
+        private double _Step = tone.Frequency / rate;
+        private int _Index;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Fill(Span<double> steps)
+        {
+            for (var i = 0; i < steps.Length; i++, _Index++)
+            {
+                if (_Index < _GlideSamples) _Step *= _GlideStep;
+                steps[i] = _Step;
+            }
+
+            if (_VibratoDepth <= 0) return;
+            var first = _Index - steps.Length;
+            for (var i = 0; i < steps.Length; i++)
+            {
+                var at = first + i;
+                steps[i] *= 1 + (_VibratoDepth * Math.Min(at * _VibratoFadeIn, 1) * SineTable.At(at * _VibratoStep));
+            }
+        }
+    }
+
+    /// <summary>The FM modulator's phase offset per sample, its depth dying away; all zeros for plain timbres.</summary>
+    private struct FmTrack(Timbre timbre, int rate)
+    {
+        private readonly double _Ratio = timbre.FmRatio;
+        private readonly double _Decay = timbre.FmDecaySeconds > 0 ? Math.Exp(-1.0 / (timbre.FmDecaySeconds * rate)) : 1;
+        private double _Index = timbre.FmIndex / (2 * Math.PI);
+        private double _Phase;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Fill(Span<double> modulation, Span<double> steps)
+        {
+            if (_Index <= 1e-6)
+            {
+                modulation.Clear();
+                return;
+            }
+
+            for (var i = 0; i < modulation.Length; i++)
+            {
+                modulation[i] = _Index * SineTable.At(_Phase);
+                _Phase += steps[i] * _Ratio;
+                if (_Phase >= 1) _Phase -= 1;
+                _Index *= _Decay;
+            }
+        }
+    }
+
+    /// <summary>Two one-poles in a row; the cutoff starts raised by the tone's boost and settles, updated once per block.</summary>
+    private struct ToneFilter(Tone tone, int rate)
+    {
+        private readonly bool _Enabled = tone.LowPassHz > 0;
+        private readonly double _BlockDecay = Math.Exp(-BlockSize / (Math.Max(tone.LowPassDecaySeconds, 1e-4) * rate));
+        private double _Boost = tone.LowPassBoostHz;
+        private double _Low1;
+        private double _Low2;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Run(Span<double> block)
+        {
+            if (!_Enabled) return;
+            var a = OnePole.Coefficient(tone.LowPassHz + _Boost, rate);
+            _Boost *= _BlockDecay;
+            double low1 = _Low1, low2 = _Low2;
+            for (var i = 0; i < block.Length; i++)
+            {
+                low1 += a * (block[i] - low1);
+                low2 += a * (low1 - low2);
+                block[i] = low2;
+            }
+
+            _Low1 = low1;
+            _Low2 = low2;
+        }
+    }
+}
+
+internal interface IShape
+{
+    static abstract float At(double phase);
+}
+
+internal readonly struct SineShape : IShape
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float At(double phase) => SineTable.At(phase);
+}
+
+internal readonly struct TriangleShape : IShape
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float At(double phase) => WaveformShapes.At(Waveform.Triangle, phase);
+}
+
+internal readonly struct SoftSquareShape : IShape
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float At(double phase) => WaveformShapes.At(Waveform.SoftSquare, phase);
 }
