@@ -102,19 +102,26 @@ public sealed class StorageCrashTests(ITestOutputHelper output)
         var lines = new ProbeLines(process.StandardOutput, watch);
         var errors = process.StandardError.ReadToEndAsync();
 
-        if (duringStartUp)
+        try
         {
-            Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * startUp.TotalMilliseconds));
+            if (duringStartUp)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * startUp.TotalMilliseconds));
+            }
+            else
+            {
+                if (!lines.Ready.Wait(ReadyTimeout))
+                    throw new TimeoutException($"the store probe did not get ready: {(process.HasExited ? errors.Result : "still starting")}");
+                Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * MaxKillDelayWhileSaving.TotalMilliseconds));
+            }
+
+            Assert.False(process.HasExited, $"the store probe stopped by itself: {(process.HasExited ? errors.Result : "")}");
         }
-        else
+        finally
         {
-            if (!lines.Ready.Wait(ReadyTimeout))
-                throw new TimeoutException($"the store probe did not get ready: {(process.HasExited ? errors.Result : "still starting")}");
-            Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * MaxKillDelayWhileSaving.TotalMilliseconds));
+            process.Kill(); // SIGKILL on Linux: no handler, no flush, no finally block runs in the probe
         }
 
-        Assert.False(process.HasExited, $"the store probe stopped by itself: {(process.HasExited ? errors.Result : "")}");
-        process.Kill(); // SIGKILL on Linux: no handler, no flush, no finally block runs
         var killedAfter = watch.Elapsed;
         process.WaitForExit();
         lines.ReadToEnd();
