@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace LapGarage.Desktop;
+
+/// <summary>The outcome of reading the command line: options to run with, a request for help, or a usage error.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, bool ShowHelp, string? Error)
+{
+    public static CommandLineResult Run(DesktopOptions options) => new(options, false, null);
+
+    public static CommandLineResult Help() => new(null, true, null);
+
+    public static CommandLineResult Fail(string error) => new(null, false, error);
+}
+
+/// <summary>Reads the desktop game's command-line options.</summary>
+public static class CommandLine
+{
+    public const int UsageErrorExitCode = 2;
+
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 16384;
+
+    public static string Usage(string defaultDataDirectory) => $"""
+        Lap Garage - park, merge and race cars.
+
+        usage: LapGarage [options]
+
+          --help                   show this text and exit
+          --data-dir DIR           folder for saves (default: {defaultDataDirectory})
+          --screenshot FILE        run, write the frame to FILE as a PNG, then exit
+          --after SECONDS          game time to run before the screenshot (default: 1)
+          --input-script FILE      play pointer steps from FILE instead of the mouse
+          --window-size WxH        window size in pixels at start (default: 540x960)
+
+        Input script lines: press X Y | move X Y | release X Y | wait SECONDS, in 540x960 view
+        coordinates; blank lines and lines starting with # are skipped.
+
+        Exit codes: 0 done, 1 no display or the screenshot could not be written,
+        2 bad command line, unreadable input script or unusable save folder.
+        """;
+
+    /// <param name="environment">Reads environment variables (XDG_DATA_HOME, HOME) for the default save folder.</param>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        string? dataDir = null;
+        string? screenshot = null;
+        float? after = null;
+        string? script = null;
+        (int Width, int Height)? windowSize = null;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return CommandLineResult.Help();
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out dataDir, out var error)) return CommandLineResult.Fail(error);
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out screenshot, out error)) return CommandLineResult.Fail(error);
+                    if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return CommandLineResult.Fail($"--screenshot writes a PNG; the file name must end in .png (got '{screenshot}').");
+                    break;
+                case "--after":
+                    if (!TryValue(args, ref i, out var seconds, out error)) return CommandLineResult.Fail(error);
+                    if (!float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0f)
+                        return CommandLineResult.Fail($"--after takes a number of seconds, 0 or more (got '{seconds}').");
+                    after = s;
+                    break;
+                case "--input-script":
+                    if (!TryValue(args, ref i, out script, out error)) return CommandLineResult.Fail(error);
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, out var size, out error)) return CommandLineResult.Fail(error);
+                    if (!TryWindowSize(size, out var parsedSize))
+                        return CommandLineResult.Fail($"--window-size takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (got '{size}').");
+                    windowSize = parsedSize;
+                    break;
+                default:
+                    return CommandLineResult.Fail($"unknown option '{arg}'; see --help.");
+            }
+        }
+
+        if (after is not null && screenshot is null) return CommandLineResult.Fail("--after only applies to --screenshot.");
+
+        var defaults = new DesktopOptions { DataDirectory = "" };
+        return CommandLineResult.Run(new DesktopOptions
+        {
+            DataDirectory = dataDir ?? DataDirectory.Default(environment),
+            ScreenshotPath = screenshot,
+            ScreenshotAfterSeconds = after ?? DesktopOptions.DefaultScreenshotSeconds,
+            InputScriptPath = script,
+            WindowWidth = windowSize?.Width ?? defaults.WindowWidth,
+            WindowHeight = windowSize?.Height ?? defaults.WindowHeight,
+        });
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string error)
+    {
+        var option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{option} needs a value; see --help.";
+            return false;
+        }
+
+        value = args[++i];
+        error = "";
+        return true;
+    }
+
+    private static bool TryWindowSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
+        if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide) return false;
+        size = (w, h);
+        return true;
+    }
+}

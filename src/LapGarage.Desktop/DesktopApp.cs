@@ -1,0 +1,194 @@
+using System.Diagnostics.CodeAnalysis;
+using LapGarage.Core;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Desktop;
+
+/// <summary>
+/// Runs the game in a window: checks what the options ask for before a window opens, then steps the game host
+/// once a frame with the pointer fed first, and draws its scene.
+/// </summary>
+public static class DesktopApp
+{
+    public const int SuccessExitCode = 0;
+    public const int NoDisplayExitCode = 1;
+    public const int ScreenshotFailedExitCode = 1;
+    public const int StartupFailedExitCode = 1;
+    public const int BadInputExitCode = CommandLine.UsageErrorExitCode;
+
+    public const string NoDisplayMessage = "Lap Garage needs a display (set DISPLAY, or run under xvfb-run).";
+
+    /// <summary>Game time of one frame in screenshot runs, whatever the real frame rate.</summary>
+    public const float ScreenshotFrameSeconds = 1f / 60f;
+
+    public static int Run(DesktopOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
+    {
+        IPointerSource pointer;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            if (!TryLoadScript(scriptPath, error, out var steps)) return BadInputExitCode;
+            pointer = new ScriptPointerSource(new InputScriptPlayer(steps));
+        }
+        else
+        {
+            pointer = new MousePointerSource(options.Mouse ?? new RaylibMouse());
+        }
+
+        if (!DataDirectory.TryPrepare(options.DataDirectory, out var dataDir, out var problem))
+        {
+            error.WriteLine($"Lap Garage cannot use the save folder '{dataDir}': {problem}");
+            return BadInputExitCode;
+        }
+
+        if (!options.IsScreenshotRun) output.WriteLine($"Lap Garage: saves go to {dataDir}");
+
+        // The game's data is read and checked before a window opens, so bad data never flashes a window.
+        if (!TryStartHost(options, error, out var host)) return StartupFailedExitCode;
+        using (host)
+        {
+            using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
+            if (window is null)
+            {
+                error.WriteLine(NoDisplayMessage);
+                return NoDisplayExitCode;
+            }
+
+            using var audio = AudioDevice.Open();
+            if (!TryLoadFonts(error, out var fonts)) return StartupFailedExitCode;
+            using (fonts)
+            {
+                using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
+                var loop = new AppLoop(window, host, pointer, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
+                return options.ScreenshotPath is { } shotPath
+                    ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, output, error)
+                    : loop.RunUntilClosed();
+            }
+        }
+    }
+
+    private static bool TryLoadFonts(TextWriter error, [NotNullWhen(true)] out FontSet? fonts)
+    {
+        try
+        {
+            fonts = FontSet.Load();
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            error.WriteLine(e.Message);
+            fonts = null;
+            return false;
+        }
+    }
+
+    private static bool TryStartHost(DesktopOptions options, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    {
+        // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
+        var hostOptions = options.IsScreenshotRun
+            ? new GameHostOptions()
+            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount };
+        host = new GameHost(hostOptions);
+        try
+        {
+            host.Start();
+        }
+        catch (GameDataException e)
+        {
+            host.Dispose();
+            host = null;
+            error.WriteLine($"Lap Garage cannot start: {e.Message}");
+            return false;
+        }
+
+        if (options.BuildScene is { } build) host.Engine.LoadScene("custom", build);
+        return true;
+    }
+
+    private static bool TryLoadScript(string path, TextWriter error, out IReadOnlyList<InputScriptStep> steps)
+    {
+        steps = [];
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"Lap Garage cannot read the input script '{path}': {e.Message}");
+            return false;
+        }
+
+        try
+        {
+            steps = InputScript.Parse(text, path);
+            return true;
+        }
+        catch (InputScriptException e)
+        {
+            error.WriteLine(e.Message);
+            return false;
+        }
+    }
+}
+
+/// <summary>One frame after another: pointer in, game step, scene drawn.</summary>
+internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, SceneRenderer renderer)
+{
+    public int RunUntilClosed()
+    {
+        while (!window.CloseRequested)
+        {
+            window.BeginFrame();
+            // A minimised window is the game in the background: it saves what a player leaving would lose.
+            host.Engine.SetApplicationPaused(window.IsMinimized);
+            pointer.Feed(host.Engine.Input, window.View, host.Engine.Time.UnscaledDeltaTime);
+            host.Step();
+            Draw();
+            window.EndFrame();
+        }
+
+        host.Engine.SetApplicationPaused(true);
+        host.Engine.Store.Flush();
+        return DesktopApp.SuccessExitCode;
+    }
+
+    /// <summary>Runs whole frames of fixed game time until <paramref name="seconds"/> have passed (at least one), then writes that frame.</summary>
+    public int RunForScreenshot(string path, float seconds, TextWriter output, TextWriter error)
+    {
+        const float frameSeconds = DesktopApp.ScreenshotFrameSeconds;
+        var frames = Math.Max(1, (int)MathF.Ceiling((seconds / frameSeconds) - 1e-3f));
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            if (window.CloseRequested) return DesktopApp.SuccessExitCode;
+            window.BeginFrame();
+            pointer.Feed(host.Engine.Input, window.View, frame == 1 ? 0f : frameSeconds);
+            host.StepFrame(frameSeconds);
+            Draw();
+            if (frame == frames)
+            {
+                if (!ScreenshotWriter.TryWrite(path, out var fullPath, out var problem))
+                {
+                    window.EndFrame();
+                    error.WriteLine($"Lap Garage could not write the screenshot '{fullPath}': {problem}");
+                    return DesktopApp.ScreenshotFailedExitCode;
+                }
+
+                output.WriteLine($"Lap Garage: screenshot after {seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s written to {fullPath}");
+            }
+
+            window.EndFrame();
+        }
+
+        return DesktopApp.SuccessExitCode;
+    }
+
+    private void Draw()
+    {
+        window.BeginView();
+        renderer.Draw(host.Engine);
+        window.EndView();
+    }
+}

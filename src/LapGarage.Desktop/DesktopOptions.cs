@@ -1,0 +1,31 @@
+namespace LapGarage.Desktop;
+
+/// <summary>What one run of the desktop game should do, as read from the command line.</summary>
+public sealed record DesktopOptions
+{
+    public const float DefaultScreenshotSeconds = 1f;
+
+    /// <summary>Folder for the player's saves; created when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>When set, the game runs this much game time, writes the frame here as a PNG and exits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public float ScreenshotAfterSeconds { get; init; } = DefaultScreenshotSeconds;
+
+    /// <summary>A file of pointer steps played instead of the mouse.</summary>
+    public string? InputScriptPath { get; init; }
+
+    /// <summary>Window size in pixels at start; the player can resize it afterwards.</summary>
+    public int WindowWidth { get; init; } = (int)LapGarage.Core.Platform.Camera2D.LogicalWidth;
+
+    public int WindowHeight { get; init; } = (int)LapGarage.Core.Platform.Camera2D.LogicalHeight;
+
+    /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
+    internal IMouse? Mouse { get; init; }
+
+    /// <summary>Replaces the game scene after start-up; render tests use it to draw a scene of their own.</summary>
+    internal Action<LapGarage.Core.Platform.GameScene>? BuildScene { get; init; }
+
+    public bool IsScreenshotRun => ScreenshotPath is not null;
+}

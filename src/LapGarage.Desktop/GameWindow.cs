@@ -1,0 +1,103 @@
+using System.Numerics;
+using LapGarage.Core.Platform;
+using Raylib_cs;
+using GameCamera = LapGarage.Core.Platform.Camera2D;
+
+namespace LapGarage.Desktop;
+
+/// <summary>
+/// The game's window: resizable, the 540×960 view scaled uniformly and centred with dark bars around it.
+/// Frames are capped at 60 per second, 30 while the window is in the background.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Lap Garage";
+    public const int ForegroundFps = 60;
+    public const int BackgroundFps = 30;
+
+    /// <summary>The bars around the view.</summary>
+    public static readonly Color BarColor = new(8, 10, 16, 255);
+
+    /// <summary>Behind the scene inside the view, where no sprite covers it.</summary>
+    public static readonly Color ViewBackground = new(18, 24, 38, 255);
+
+    private readonly bool _CapFrames;
+    private int _TargetFps;
+
+    private GameWindow(bool capFrames)
+    {
+        _CapFrames = capFrames;
+        SetTargetFps(capFrames ? ForegroundFps : 0);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize((int)(GameCamera.LogicalWidth / 4), (int)(GameCamera.LogicalHeight / 4));
+    }
+
+    /// <summary>How the view sits in the window this frame.</summary>
+    public Letterbox View { get; private set; } = new(1f, 0f, 0f);
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>Opens the window; none when there is no display to open it on.</summary>
+    /// <param name="capFrames">False runs as fast as the machine allows (screenshots, where game time is fixed per frame).</param>
+    public static GameWindow? Open(int width, int height, bool capFrames)
+    {
+        if (!DisplayProbe.IsAvailable()) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        // Should the window still fail, any further call into raylib would crash the process.
+        if (!Raylib.IsWindowReady()) return null;
+        return new GameWindow(capFrames);
+    }
+
+    /// <summary>Starts a frame: picks up the window's size and focus, clears to the bar colour.</summary>
+    public void BeginFrame()
+    {
+        if (_CapFrames)
+        {
+            var inBackground = !Raylib.IsWindowFocused() || IsMinimized;
+            SetTargetFps(inBackground ? BackgroundFps : ForegroundFps);
+        }
+
+        View = Letterbox.Fit(Width, Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+    }
+
+    /// <summary>Draws in logical coordinates from here until <see cref="EndView"/>, clipped to the view.</summary>
+    public void BeginView()
+    {
+        var view = View;
+        var x = (int)MathF.Round(view.OffsetX);
+        var y = (int)MathF.Round(view.OffsetY);
+        var w = (int)MathF.Round(GameCamera.LogicalWidth * view.Scale);
+        var h = (int)MathF.Round(GameCamera.LogicalHeight * view.Scale);
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0f, view.Scale));
+        ShapeDrawing.WindowScale = view.Scale;
+        Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), ViewBackground);
+    }
+
+    public void EndView()
+    {
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose() => Raylib.CloseWindow();
+
+    private void SetTargetFps(int fps)
+    {
+        if (fps == _TargetFps) return;
+        _TargetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+}

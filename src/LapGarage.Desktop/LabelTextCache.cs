@@ -1,0 +1,74 @@
+using System.Text;
+using LapGarage.Core.Platform;
+using Raylib_cs;
+
+namespace LapGarage.Desktop;
+
+/// <summary>
+/// Keeps each label's text as null-terminated UTF-8 with its measured width, redone only when the label's
+/// <see cref="TextLabel.Version"/> or face changes, so unchanged labels cost no string work per frame.
+/// </summary>
+internal sealed class LabelTextCache(FontSet fonts)
+{
+    private const int SweepEveryFrames = 600;
+
+    private readonly Dictionary<TextLabel, Entry> _Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _Gone = [];
+    private int _FramesSinceSweep;
+
+    internal sealed class Entry
+    {
+        public int Version = -1;
+        public bool Bold;
+        public byte[] Utf8 = [0];
+
+        /// <summary>Width of the text at the font's raster size, in pixels.</summary>
+        public float WidthAtRasterSize;
+
+        public bool IsEmpty => Utf8.Length <= 1;
+    }
+
+    public int Count => _Entries.Count;
+
+    public Entry Get(TextLabel label)
+    {
+        if (!_Entries.TryGetValue(label, out var entry))
+        {
+            entry = new Entry();
+            _Entries[label] = entry;
+        }
+
+        if (entry.Version != label.Version || entry.Bold != label.Bold || entry.Utf8.Length == 0) Refresh(entry, label);
+        return entry;
+    }
+
+    /// <summary>Forgets labels that were destroyed; call once a frame.</summary>
+    public void EndFrame()
+    {
+        if (++_FramesSinceSweep < SweepEveryFrames) return;
+        _FramesSinceSweep = 0;
+        foreach (var label in _Entries.Keys)
+        {
+            if (label.IsDestroyed) _Gone.Add(label);
+        }
+
+        foreach (var label in _Gone) _Entries.Remove(label);
+        _Gone.Clear();
+    }
+
+    private unsafe void Refresh(Entry entry, TextLabel label)
+    {
+        var text = label.Text;
+        var length = Encoding.UTF8.GetByteCount(text);
+        if (entry.Utf8.Length != length + 1) entry.Utf8 = new byte[length + 1];
+        Encoding.UTF8.GetBytes(text, entry.Utf8);
+        entry.Utf8[length] = 0;
+        entry.Version = label.Version;
+        entry.Bold = label.Bold;
+        var font = fonts.For(label.Bold);
+        fixed (byte* p = entry.Utf8)
+        {
+            entry.WidthAtRasterSize = length == 0 ? 0f : Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f).X;
+        }
+    }
+}

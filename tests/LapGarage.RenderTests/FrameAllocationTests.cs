@@ -1,0 +1,50 @@
+using LapGarage.Desktop;
+using LapGarage.RenderTests.Support;
+
+namespace LapGarage.RenderTests;
+
+public sealed class FrameAllocationTests
+{
+    [SkippableFact]
+    public void Steady_frames_of_the_starting_scene_allocate_nothing()
+    {
+        Display.Require();
+        var meter = new AllocationMeter(fromFrame: 60, toFrame: 180);
+        using var folder = new TempFolder();
+        var run = GameRunner.RunInProcess(new DesktopOptions
+        {
+            DataDirectory = folder.File("saves"),
+            ScreenshotPath = folder.File("steady.png"),
+            ScreenshotAfterSeconds = 200 / 60f,
+            Mouse = meter,
+        });
+        Display.RequireWindowOpened(run);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(meter.Measured, "the run ended before the measured frames");
+        Assert.Equal(0, meter.AllocatedBytes);
+    }
+
+    /// <summary>A mouse that never moves, read once a frame: a place to look at the allocation counter between frames.</summary>
+    private sealed class AllocationMeter(int fromFrame, int toFrame) : IMouse
+    {
+        private int _Frame;
+        private long _Start;
+
+        public bool Measured { get; private set; }
+
+        public long AllocatedBytes { get; private set; }
+
+        public MouseState Read()
+        {
+            _Frame++;
+            if (_Frame == fromFrame) _Start = GC.GetAllocatedBytesForCurrentThread();
+            if (_Frame == toFrame)
+            {
+                AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _Start;
+                Measured = true;
+            }
+
+            return new MouseState(false, new System.Numerics.Vector2(10f, 10f));
+        }
+    }
+}

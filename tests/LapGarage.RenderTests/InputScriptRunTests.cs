@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using LapGarage.Desktop;
+using LapGarage.RenderTests.Support;
+
+namespace LapGarage.RenderTests;
+
+public sealed class InputScriptRunTests
+{
+    [SkippableFact]
+    public void Script_drags_the_car_to_another_spot()
+    {
+        Display.Require();
+        var board = StartingBoard.Read();
+        var car = board.FirstCar;
+        var target = board.EmptyCellWithEmptyNeighbour();
+        var from = board.CellPoint(car);
+        var to = board.CellPoint(target);
+
+        using var folder = new TempFolder();
+        var script = new StringBuilder();
+        script.AppendLine("# pick a car up, carry it across the board, drop it on an empty cell");
+        script.AppendLine("wait 0.2");
+        script.AppendLine(Step("press", from));
+        for (var i = 1; i <= 8; i++) script.AppendLine(Step("move", Vector2.Lerp(from, to, i / 8f)));
+        script.AppendLine(Step("release", to));
+        File.WriteAllText(folder.File("drag.txt"), script.ToString());
+
+        var run = GameRunner.RunProcess(folder.Path, ["--input-script", "drag.txt", "--screenshot", "drag.png", "--after", "1.5"]);
+        Display.RequireWindowOpened(run);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var png = Png.Load(folder.File("drag.png"));
+        // The old cell now looks like an empty cell of its row; the new one does not.
+        var radius = StartingSceneScreenshotTests.CellRadius;
+        var left = png.CountDifferent(from, board.CellPoint(board.RowNeighbourOf(car)), radius);
+        var arrived = png.CountDifferent(to, board.CellPoint(board.RowNeighbourOf(target)), radius);
+        Assert.True(left < 15, $"the car's old cell does not look empty ({left} pixels differ from an empty cell)");
+        Assert.True(arrived > 150, $"the car is not on the cell it was dropped on ({arrived} pixels differ from an empty cell)");
+    }
+
+    [Fact]
+    public void Malformed_script_stops_before_a_window_with_file_and_line()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("broken.txt");
+        File.WriteAllText(path, "wait 0.1\npress 100 200\nmove 100 sideways\nrelease 100 200\n");
+        var run = GameRunner.RunInProcess(new DesktopOptions
+        {
+            DataDirectory = folder.File("saves"),
+            InputScriptPath = path,
+            ScreenshotPath = folder.File("never.png"),
+        });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{path}:3:", run.StandardError, StringComparison.Ordinal);
+        Assert.Contains("sideways", run.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain(DesktopApp.NoDisplayMessage, run.StandardError, StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.File("never.png")));
+    }
+
+    [Fact]
+    public void Missing_script_is_a_clear_error()
+    {
+        using var folder = new TempFolder();
+        var run = GameRunner.RunProcess(folder.Path, ["--input-script", "nowhere.txt", "--screenshot", "x.png"]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot read the input script 'nowhere.txt'", run.StandardError, StringComparison.Ordinal);
+    }
+
+    private static string Step(string verb, Vector2 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"{verb} {p.X:0.##} {p.Y:0.##}");
+}
