@@ -9,18 +9,17 @@ namespace LapGarage.Art.Audio.Music;
 /// </summary>
 internal static class BackgroundTrack
 {
-    private const double Swing = 0.12;
     private const double OverhangSeconds = 3;
     private const double MasterPeak = 1.0;
 
     /// <summary>How much of the loop's end the reverb and echo hear first; their tails fade below 16 bits well within it.</summary>
     private const double WarmUpSeconds = 4;
 
-    public static int LengthSamples(MusicStyle style, int sampleRate) => new BeatGrid(style.Bpm, sampleRate, Swing).SamplesPerBar * Song.Bars;
+    public static int LengthSamples(MusicStyle style, int sampleRate) => new BeatGrid(style.Bpm, sampleRate, style.Swing).SamplesPerBar * Song.Bars;
 
     public static short[] Render(MusicStyle style, int sampleRate, NoiseSource noise)
     {
-        var grid = new BeatGrid(style.Bpm, sampleRate, Swing);
+        var grid = new BeatGrid(style.Bpm, sampleRate, style.Swing);
         var length = grid.SamplesPerBar * Song.Bars;
         var overhang = (int)(OverhangSeconds * sampleRate);
         SampleBuffer Part(string name) => new(length, sampleRate, noise.Fork(name), overhang);

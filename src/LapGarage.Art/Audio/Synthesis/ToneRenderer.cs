@@ -9,8 +9,11 @@ namespace LapGarage.Art.Audio.Synthesis;
 /// </summary>
 internal static class ToneRenderer
 {
-    /// <summary>Partials above this fraction of the sample rate are left out: they would fold back as harsh aliases.</summary>
-    private const double HighestPartial = 0.42;
+    /// <summary>
+    /// Partials above this are left out: up there they only add shrillness, and nearer the Nyquist limit they would
+    /// fold back as harsh aliases.
+    /// </summary>
+    private const double HighestPartialHz = 12_000;
 
     private const int MaxPartials = 32;
     private const int BlockSize = 256;
@@ -32,7 +35,7 @@ internal static class ToneRenderer
         var used = 0;
         foreach (var p in timbre.Partials)
         {
-            if (p.Ratio * highestPitch > HighestPartial * rate) continue;
+            if (p.Ratio * highestPitch > Math.Min(HighestPartialHz, 0.42 * rate)) continue;
             partials[used++] = new PartialState(p.Ratio, p.Gain, p.DecaySeconds > 0 ? Math.Exp(-dt / p.DecaySeconds) : 1);
         }
 
