@@ -28,8 +28,8 @@ internal static class Instruments
 
     private static readonly Timbre PluckTimbre = new(Waveform.Sine, Harmonics(8, k => Math.Pow(k, -1.4), k => 0.25 / Math.Pow(k, 0.9)));
 
-    // A rounded brass section: a sawtooth's harmonics, darkened by the tone's filter.
-    private static readonly Timbre BrassTimbre = new(Waveform.Sine, Harmonics(8, k => 1.0 / k, _ => 0));
+    // A rounded brass section: a sawtooth, darkened by the tone's filter.
+    private static readonly Timbre BrassTimbre = new(Waveform.Saw);
 
     public static Tone Bell(double hz, double decay = 0.25, double gain = 1) => new()
     {

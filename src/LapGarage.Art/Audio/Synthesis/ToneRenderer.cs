@@ -69,16 +69,17 @@ internal static class ToneRenderer
     {
         switch (wave)
         {
-            case Waveform.Sine: Oscillate<SineShape>(ref partial, steps, modulation, block); break;
-            case Waveform.Triangle: Oscillate<TriangleShape>(ref partial, steps, modulation, block); break;
-            default: Oscillate<SoftSquareShape>(ref partial, steps, modulation, block); break;
+            case Waveform.Triangle: Oscillate<TriangleWave>(ref partial, steps, modulation, block); break;
+            case Waveform.SoftSquare: Oscillate<SoftSquareWave>(ref partial, steps, modulation, block); break;
+            case Waveform.Saw: Oscillate<SawWave>(ref partial, steps, modulation, block); break;
+            default: Oscillate<SineWave>(ref partial, steps, modulation, block); break;
         }
     }
 
     /// <summary>One partial over a block; the shape is a type argument so each waveform gets its own compiled loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Oscillate<TShape>(ref PartialState partial, Span<double> steps, Span<double> modulation, Span<double> block)
-        where TShape : struct, IShape
+        where TShape : struct, IWaveShape
     {
         var phase = partial.Phase;
         var gain = partial.Gain;
@@ -86,8 +87,9 @@ internal static class ToneRenderer
         var decay = partial.Decay;
         for (var i = 0; i < block.Length; i++)
         {
-            block[i] += gain * TShape.At(phase + modulation[i]);
-            phase += steps[i] * ratio;
+            var step = steps[i] * ratio;
+            block[i] += gain * TShape.At(phase + modulation[i], step);
+            phase += step;
             if (phase >= 1) phase -= Math.Floor(phase);
             gain *= decay;
         }
@@ -105,15 +107,29 @@ internal static class ToneRenderer
     }
 
     /// <summary>The pitch sample by sample, as phase steps (cycles per sample): the glide, then vibrato on top.</summary>
-    private struct PitchTrack(Tone tone, int rate)
+    private struct PitchTrack
     {
-        private readonly int _GlideSamples = tone.GlideTo > 0 && tone.GlideSeconds > 0 ? (int)(tone.GlideSeconds * rate) : 0;
-        private readonly double _GlideStep = tone.GlideTo > 0 && tone.GlideSeconds > 0 ? Math.Pow(tone.GlideTo / tone.Frequency, 1.0 / (int)Math.Max(1, tone.GlideSeconds * rate)) : 1;
-        private readonly double _VibratoDepth = tone.VibratoCents / 1200.0 * Math.Log(2);
-        private readonly double _VibratoStep = tone.VibratoHz / rate;
-        private readonly double _VibratoFadeIn = 1.0 / (VibratoFadeInSeconds * rate);
-        private double _Step = tone.Frequency / rate;
+        private readonly int _GlideSamples;
+        private readonly double _GlideStep = 1;
+        private readonly double _VibratoDepth;
+        private readonly double _VibratoStep;
+        private readonly double _VibratoFadeIn;
+        private double _Step;
         private int _Index;
+
+        public PitchTrack(Tone tone, int rate)
+        {
+            _Step = tone.Frequency / rate;
+            if (tone.GlideTo > 0 && tone.GlideSeconds > 0)
+            {
+                _GlideSamples = Math.Max(1, (int)(tone.GlideSeconds * rate));
+                _GlideStep = Math.Pow(tone.GlideTo / tone.Frequency, 1.0 / _GlideSamples);
+            }
+
+            _VibratoDepth = tone.VibratoCents / 1200.0 * Math.Log(2);
+            _VibratoStep = tone.VibratoHz / rate;
+            _VibratoFadeIn = 1.0 / (VibratoFadeInSeconds * rate);
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Fill(Span<double> steps)
@@ -188,27 +204,4 @@ internal static class ToneRenderer
             _Low2 = low2;
         }
     }
-}
-
-internal interface IShape
-{
-    static abstract float At(double phase);
-}
-
-internal readonly struct SineShape : IShape
-{
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float At(double phase) => SineTable.At(phase);
-}
-
-internal readonly struct TriangleShape : IShape
-{
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float At(double phase) => WaveformShapes.At(Waveform.Triangle, phase);
-}
-
-internal readonly struct SoftSquareShape : IShape
-{
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float At(double phase) => WaveformShapes.At(Waveform.SoftSquare, phase);
 }
