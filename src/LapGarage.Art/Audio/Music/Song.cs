@@ -7,8 +7,8 @@ internal readonly record struct Chord(int Bass, int[] Voicing);
 internal readonly record struct GridNote(int Bar, double Eighth, double Eighths, int Pitch);
 
 /// <summary>
-/// The background song, in C major: twelve bars of I–V–vi–IV, then I–V–IV–V, then a vi–IV–ii–V turnaround that leads
-/// back into the top, so the loop lands home.
+/// The background song, in C major, twelve bars: four of I–V–vi–IV, four of I–V–IV–V, then a vi–IV–ii–V7
+/// turnaround that leads back into the top, so the loop lands home.
 /// </summary>
 internal static class Song
 {
