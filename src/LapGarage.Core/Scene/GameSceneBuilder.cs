@@ -31,6 +31,7 @@ public static class GameSceneBuilder
         managers.AddComponent(new ApplicationManager()).UseTables(tables);
         managers.AddComponent<PoolManager>();
         managers.AddComponent<SoundManager>();
+        managers.AddComponent(new SoundRegister { soundItems = GameSounds.SoundItems(), musicItems = GameSounds.MusicItems() });
         managers.AddComponent<EarningManager>();
 
         AddSprite(scene, "Ground", GameSprites.Grass, BoardLayout.BoardCentre, SortingLayers.Ground);
