@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
     public GameHost Start()
     {
         _Tables = GameDataLocator.Load(_Options.DataFolder);
+        GameTexts.Use(TextTableLoader.Load(_Options.DataFolder ?? GameDataLocator.Find()));
         PlayerData.Load(_Options.Store, Clock);
         Contains.Attach(_Options.Store);
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;

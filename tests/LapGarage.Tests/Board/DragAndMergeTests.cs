@@ -189,7 +189,6 @@ public sealed class DragAndMergeTests
     public void ADropOnAFullTrackSaysSoAndTheCarGoesBack()
     {
         using var f = Board((0, 2), (1, 2), (2, 2));
-        var recorder = Record(f);
         var drop = new Vector3(4.0f, 0f, 0);
         f.Drag(f.Centre(0), drop);
         f.Drag(f.Centre(1), drop);
@@ -198,7 +197,7 @@ public sealed class DragAndMergeTests
         var third = f.CarIn(2)!;
         f.Drag(f.Centre(2), drop);
 
-        Assert.Equal(1, recorder.NoMoreWay);
+        Assert.Equal(GameTexts.GetText(TextKeys.NoMoreWay), MessageManager.Instance!._UiMessageManager!._MessageText!.Text);
         Assert.False(third.IsBusy());
         Assert.Equal(f.Centre(2), third.GetPosition());
         Assert.Equal(2, f.Board._NumberActive);
