@@ -103,6 +103,7 @@ public static class GameSceneBuilder
 
         var hud = HudFrame.Build(scene);
         gameManager._AnimationCoin = hud.CoinIcon;
+        DialogSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
