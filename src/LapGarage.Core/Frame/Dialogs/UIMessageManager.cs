@@ -14,8 +14,8 @@ public sealed class UIMessageManager : Behaviour
     public const float PopInSeconds = 0.2f;
 
     /// <summary>
-    /// Average width of a character of the game's bold face per unit of font size (measured on the alert texts,
-    /// spaces included, rounded up); used to estimate whether a line fits.
+    /// Width of a character of the game's bold face per unit of font size, used to estimate whether a line fits.
+    /// The English alerts measure about 0.5 on screen; the margin covers lines of wide capitals and digits.
     /// </summary>
     public const float CharacterWidthPerFontSize = 0.62f;
 
