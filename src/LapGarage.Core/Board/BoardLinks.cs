@@ -15,7 +15,7 @@ public interface IExperienceReceiver
     void InstanceFxFireWork(Vector3 position);
 }
 
-/// <summary>The HUD's parts the board reaches: the experience bar's position and the money texts.</summary>
+/// <summary>The HUD's parts the board and the dialogs reach: the experience bar's position, the money texts, the top area's face.</summary>
 public interface IHudLinks
 {
     Vector3 GetPositionHubExp();
@@ -25,6 +25,12 @@ public interface IHudLinks
     void UpdateTextCoins();
 
     void UpdateFastPurchase();
+
+    /// <summary>The top area shows the coin panel while a dialog is open.</summary>
+    void EnableHubCoins();
+
+    /// <summary>The top area shows the level panel again when the dialog closes.</summary>
+    void EnableHubLevel();
 }
 
 /// <summary>The guided tutorial's hooks. Ids are the tutorial step ids.</summary>
@@ -74,11 +80,9 @@ public interface IEquipmentEffects
     Color4 GetEndLineColor();
 }
 
-/// <summary>What the board offers when it has started: offline revenue and the daily diamond gift.</summary>
+/// <summary>What the board offers when it has started: the daily diamond gift (offline revenue is OfflineManager's).</summary>
 public interface IStartUpOffers
 {
-    void EnableOfflineProfit(double profitPerSec, int profitUnit);
-
     void ShowEverydayDiamonds(int date);
 }
 

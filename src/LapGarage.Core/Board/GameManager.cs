@@ -188,8 +188,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     private void LoadRevenueOffline()
     {
         var earnings = EarningManager.Instance;
-        var offers = BoardLinks.StartUpOffers;
-        if (earnings is not null && offers is not null) offers.EnableOfflineProfit(earnings.ProfitPerSec, earnings.ProfitUnit);
+        if (earnings is not null) OfflineManager.Instance?.EnableOfflineProfit(earnings.ProfitPerSec, earnings.ProfitUnit);
     }
 
     private void RegisterAction()

@@ -103,6 +103,7 @@ public static class GameSceneBuilder
 
         var hud = HudFrame.Build(scene);
         gameManager._AnimationCoin = hud.CoinIcon;
+        OfflineSceneParts.Build(scene, tables);
         DialogSceneParts.Build(scene);
     }
 

@@ -147,12 +147,15 @@ public sealed class ButtonLook : Behaviour, ILateUpdatable
     public Button? _Button;
     public ButtonStyle Style;
 
+    /// <summary>Off for buttons whose action plays the tap sound itself, so one tap never clicks twice.</summary>
+    public bool PlaysTapSound = true;
+
     private bool _WasPressed;
     private bool _WasInteractable = true;
 
     protected internal override void Start()
     {
-        if (_Button is null) return;
+        if (_Button is null || !PlaysTapSound) return;
         var click = _Button.OnClick;
         _Button.OnClick = () =>
         {
@@ -165,6 +168,12 @@ public sealed class ButtonLook : Behaviour, ILateUpdatable
     public void SetOnClick(Action? onClick)
     {
         if (_Button is null) return;
+        if (!PlaysTapSound)
+        {
+            _Button.OnClick = onClick;
+            return;
+        }
+
         _Button.OnClick = () =>
         {
             this.PlayAudioSound(SoundId.TapOnButton);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Core.Scene;
+
+/// <summary>
+/// The offline revenue manager and its dialog: a dimmed view with a centred panel holding the title, what the cars
+/// earned (coin and amount, large), the collect button and the green double-reward video button. Hidden until
+/// there is something to collect.
+/// </summary>
+public static class OfflineSceneParts
+{
+    public static readonly Vector3 PanelCentre = new(0f, 0.6f, 0f);
+    public static readonly Vector2 PanelSize = new(9.6f, 7.2f);
+
+    public static OfflineManager Build(GameScene scene, GameTables tables)
+    {
+        var holder = scene.CreateObject("Offline revenue");
+        var view = holder.AddComponent<UIOfflineManager>();
+        var manager = holder.AddComponent(new OfflineManager { _OfflineData = tables.Offline, _UiOfflineManager = view });
+
+        var dialog = holder.CreateChild("Offline dialog");
+        UiKit.Dimmer(dialog, UiKit.Layers.DialogDim);
+        var panel = UiKit.Panel(dialog, "Panel", PanelCentre, PanelSize, UiKit.Layers.DialogPanel);
+
+        view._LabelOfflineEarning = UiKit.Label(panel, "Title", new Vector3(0f, 2.75f, 0f), string.Empty, 0.7f, UiKit.Gold, UiKit.Layers.DialogText);
+        view._LabelEarned = UiKit.Label(panel, "Earned", new Vector3(0f, 1.85f, 0f), string.Empty, 0.36f, UiKit.TextMuted, UiKit.Layers.DialogText);
+
+        var amountBox = UiKit.Inset(panel, "Amount", new Vector3(0f, 0.3f, 0f), new Vector2(8.0f, 2.2f), UiKit.Layers.DialogContent);
+        var coin = UiKit.Icon(amountBox, "Coin", GameSprites.Coin, new Vector3(-2.7f, 0f, 0f), new Vector2(1.5f, 1.5f), UiKit.Layers.DialogText);
+        view._IconReward = coin.Transform;
+        view._TextRevenue = UiKit.Label(amountBox, "Revenue", new Vector3(0.75f, 0f, 0f), string.Empty, 1.1f, UiKit.TextLight, UiKit.Layers.DialogText);
+        view._TextRevenue.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
+
+        var collect = UiKit.Button(panel, "Collect", new Vector3(-2.2f, -2.15f, 0f), new Vector2(3.8f, 1.3f), "Collect", ButtonStyle.Primary, manager.DisableOfflineManager, UiKit.Layers.DialogContent);
+        Silence(collect);
+
+        var doubled = UiKit.Button(panel, "Double", new Vector3(2.2f, -2.15f, 0f), new Vector2(3.8f, 1.3f), string.Empty, ButtonStyle.Reward, view.WatchAdsForX2, UiKit.Layers.DialogContent);
+        Silence(doubled);
+        view._WatchAds = doubled;
+        view._GroupWatchAds = doubled.GameObject.AddComponent<TransparencyGroup>();
+        view._LabelGetDoubleReward = doubled.GameObject.GetComponentInChildren<TextLabel>();
+
+        view._TransformBonusHud = dialog;
+        dialog.SetActive(false);
+        return manager;
+    }
+
+    // The dialog's actions play the tap sound themselves (the video button only when a video is shown).
+    private static void Silence(Button button)
+    {
+        var look = button.GetComponent<ButtonLook>();
+        if (look is not null) look.PlaysTapSound = false;
+    }
+}
