@@ -32,6 +32,8 @@ public static class SpritePainter
         ["diamond"] = DiamondPainter.Paint,
         ["trash"] = TrashPainter.Paint,
         ["box"] = BoxPainter.Paint,
+        ["helicopter"] = HelicopterPainter.PaintParked,
+        ["helicopter-flying"] = HelicopterPainter.PaintFlying,
         ["star"] = StarPainter.Paint,
         ["spark"] = SparkPainter.Paint,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),

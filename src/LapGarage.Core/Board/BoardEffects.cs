@@ -43,35 +43,3 @@ public sealed class FxGlowOnEnable : Behaviour
         tweens.FadeTo(_Glow, 0f, Seconds).SetEase(Ease.InQuad);
     }
 }
-
-/// <summary>Seeds a new game's empty board with two starter cars, once, so the first merge is right there.</summary>
-public sealed class StarterCars : Behaviour
-{
-    public const string GivenKey = "StarterCarsGiven";
-
-    public int Count = 2;
-
-    public int Level = 1;
-
-    protected internal override void Start()
-    {
-        var store = Engine.Store;
-        var board = GameManager.Instance;
-        if (board is null || store.GetInt(GivenKey, 0) == 1) return;
-        for (var i = 0; i < board._MaxNodeAvailable; i++)
-        {
-            if (board.IsExistsNodeInGrid(i)) return;
-        }
-
-        var data = board._ItemNodeGroupData.GetDataItemWithLevel(Level);
-        if (data is null) return;
-        for (var i = 0; i < Count; i++)
-        {
-            var cell = board.GetFreeIndexGrid();
-            if (cell < 0) break;
-            board.SetBaseItemGrid(data, cell);
-        }
-
-        store.SetInt(GivenKey, 1);
-    }
-}

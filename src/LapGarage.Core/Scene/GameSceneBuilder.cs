@@ -95,7 +95,7 @@ public static class GameSceneBuilder
             _EndLineRenderer = endLine.GetComponent<SpriteRenderer>(),
             _FxExploseGold = goldBurst,
         });
-        scene.CreateObject("Starter cars").AddComponent<StarterCars>();
+        DeliverySceneParts.Build(scene, gameManager);
 
         var ripple = new GameObject("Ripple");
         ripple.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring, Size = new Vector2(1.1f, 1.1f), OutlineWidth = 0.12f });

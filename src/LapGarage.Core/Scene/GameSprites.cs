@@ -35,6 +35,11 @@ public static class GameSprites
     public static readonly Sprite Diamond = new("diamond", new Vector2(0.6f, 0.6f));
     public static readonly Sprite Trash = new("trash", new Vector2(1.1f, 1.1f));
     public static readonly Sprite Box = new("box", new Vector2(1.2f, 1.2f));
+
+    /// <summary>The delivery helicopter seen from above, nose up: parked with its blades still, and in the air with a spinning rotor.</summary>
+    public static readonly Sprite Helicopter = new("helicopter", new Vector2(1.5f, 1.5f));
+    public static readonly Sprite HelicopterFlying = new("helicopter-flying", new Vector2(1.5f, 1.5f));
+
     public static readonly Sprite Star = new("star", new Vector2(0.4f, 0.4f));
     public static readonly Sprite Spark = new("spark", new Vector2(0.3f, 0.3f));
     public static readonly Sprite StartLine = new("start-line", new Vector2(0.36f, 1.5f));

@@ -18,7 +18,7 @@ public sealed class BoardFixture : IDisposable
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
-        if (!Store.HasKey(StarterCars.GivenKey)) Store.SetInt(StarterCars.GivenKey, 1);
+        if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         Clock = new ManualTimeProvider(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
         Host = new GameHost(new GameHostOptions { Store = Store, Clock = Clock, Seed = seed }).Start();
         Host.StepFrame();
