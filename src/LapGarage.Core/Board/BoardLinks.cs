@@ -26,6 +26,9 @@ public interface IHudLinks
 
     void UpdateFastPurchase();
 
+    /// <summary>Where the coin balance sits: the target of flying coins.</summary>
+    Vector3 GetPositionHubCoins();
+
     /// <summary>The top area shows the coin panel while a dialog is open.</summary>
     void EnableHubCoins();
 

@@ -91,6 +91,7 @@ public sealed class EarningManager : Singleton<EarningManager>
         var hud = BoardLinks.Hud;
         hud?.UpdateTextCoins();
         hud?.UpdateFastPurchase();
+        ShopManager.Instance?.RefreshInteractItemView();
         this.PostActionEvent(ActionID.RefreshUICoins);
     }
 

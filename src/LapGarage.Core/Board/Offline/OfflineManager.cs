@@ -1,3 +1,4 @@
+using System.Numerics;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Services;
@@ -18,6 +19,9 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
 
     /// <summary>Placement of the doubling video, and placement and item of the payment.</summary>
     public const string Placement = "offline";
+
+    /// <summary>Coin icons that fly to the HUD when the revenue is paid.</summary>
+    public const int CoinIcons = 10;
 
     // Scene data.
     public UIOfflineManager? _UiOfflineManager;
@@ -121,7 +125,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
         BoardLinks.Hud?.EnableHubLevel();
         if (!_IsRevenueWaiting) return;
         UpdateValueEarned();
-        this.PostActionEvent(ActionID.RefreshUICoins);
+        FlyCoinsToHud();
     }
 
     /// <summary>Starts the doubling video, once.</summary>
@@ -160,6 +164,20 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     protected internal override void OnDestroy()
     {
         if (PlayerData.IsLoaded) UpdateValueEarned();
+    }
+
+    /// <summary>Coin icons fly from the middle of the view to the HUD's balance, which shows the new coins when they land.</summary>
+    private void FlyCoinsToHud()
+    {
+        var hud = BoardLinks.Hud;
+        var actions = GameActionManager.Instance;
+        if (hud is null || actions is null)
+        {
+            this.PostActionEvent(ActionID.RefreshUICoins);
+            return;
+        }
+
+        actions.InstanceFxCoins(Vector3.Zero, hud.GetPositionHubCoins(), CoinIcons, () => this.PostActionEvent(ActionID.RefreshUICoins));
     }
 
     private TimeProvider Clock => _Clock ?? Engine.Clock;

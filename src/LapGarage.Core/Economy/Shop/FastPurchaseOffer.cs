@@ -1,0 +1,93 @@
+using LapGarage.Core.Board;
+using LapGarage.Core.Frame;
+using LapGarage.Core.Platform;
+using static LapGarage.Core.Economy.CurrencyEnums;
+using static LapGarage.Core.Frame.ActionEnums;
+
+namespace LapGarage.Core.Economy;
+
+/// <summary>
+/// The HUD's fast-purchase button: it always offers the highest car of the coin band the player can afford, or the
+/// lowest one when none is affordable, and buys it for coins into a shop box. The HUD holds one, shows
+/// <see cref="PriceText"/> and <see cref="Icon"/>, and calls <see cref="UpdateFastPurchase"/> on coin and discount
+/// changes.
+/// </summary>
+public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? images = null)
+{
+    /// <summary>The payment's placement and the report's purchase type.</summary>
+    public const string Placement = "fast_purchase";
+
+    /// <summary>The offered car row; none for an empty car table.</summary>
+    public ItemNodeData? _FastPurchaseData;
+
+    public double _Prices;
+    public int _PriceUnit;
+
+    /// <summary>The offered car's price as amount text (the button's price).</summary>
+    public string PriceText { get; private set; } = string.Empty;
+
+    /// <summary>The offered car's picture.</summary>
+    public Sprite? Icon { get; private set; }
+
+    /// <summary>Chooses the car to offer and prices it.</summary>
+    public void UpdateFastPurchase()
+    {
+        var discount = ShopLinks.GetDiscountPercent();
+        var buyFrom = cars.GetDataItemWithLevel(PlayerData.LastLevelUnlocked)?.BuyFromLevel ?? 0;
+        ItemNodeData? taken = null;
+        double takenPrice = 0;
+        var takenUnit = 0;
+        for (var i = 0; i < cars.GetSize(); i++)
+        {
+            var row = cars.GetDataWithIndex(i)!;
+            if (row.Level > buyFrom || row.Level > PlayerData.LastLevelUnlocked) continue;
+            UIItemView.CalculatePurchasePrice(row.Level, row.Prices, row.PricesUnit, row.PricesCoefficient, discount, out var price, out var unit);
+            var better = taken is null
+                || (row.Level > taken.Level && Helper.IsEqualOrSmaller(PlayerData.Coins, PlayerData.CoinUnit, price, unit));
+            if (!better) continue;
+            taken = row;
+            takenPrice = price;
+            takenUnit = unit;
+        }
+
+        _FastPurchaseData = taken;
+        _Prices = takenPrice;
+        _PriceUnit = takenUnit;
+        PriceText = taken is null ? string.Empty : ApplicationManager.Instance?.AppendFromUnit(takenPrice, takenUnit) ?? string.Empty;
+        Icon = taken is null ? null : images?.GetSpriteWithLevel(taken.Level);
+    }
+
+    /// <summary>The button: buys the offered car for coins, whatever the row's own currency, and offers the next.</summary>
+    public void DoFastPurchase()
+    {
+        var caller = this;
+        caller.PlayAudioSound(SoundId.TapOnButton);
+        var data = _FastPurchaseData;
+        if (data is null) return;
+        var app = ApplicationManager.Instance;
+        var board = GameManager.Instance;
+        if (board is null || !board.IsFreeIndexGrid(1))
+        {
+            app?.AlertNoMorePark();
+            return;
+        }
+
+        // Priced afresh: a purchase of the same car in the shop may have raised the price since the offer was shown.
+        var level = data.Level;
+        UIItemView.CalculatePurchasePrice(level, data.Prices, data.PricesUnit, data.PricesCoefficient, ShopLinks.GetDiscountPercent(), out _Prices, out _PriceUnit);
+        var paid = ShopLinks.Analytics is null ? string.Empty : app?.AppendFromUnit(_Prices, _PriceUnit) ?? string.Empty;
+        if (app is null || !app.IsMinusCurrency(_Prices, _PriceUnit, CurrencyId.Cash, Placement, LevelTexts.Of(level)))
+        {
+            app?.AlertNotEnoughCurrency(CurrencyId.Cash);
+            return;
+        }
+
+        board.SetBoxReward(level);
+        BoardLinks.Hud?.UpdateTextCoins();
+        ShopManager.Instance?.RefreshInteractItemView();
+        PlayerData.SaveItemProfitCoefficient(level, PlayerData.GetNumberBuyItemProfitCoefficient(level) + 1);
+        caller.PostActionEvent(ActionID.RefreshUICoins);
+        ShopLinks.Analytics?.ItemPurchase(GetKey(CurrencyId.Cash), paid, UIItemView.ItemId, level, "fast");
+        UpdateFastPurchase();
+    }
+}

@@ -1,0 +1,35 @@
+using LapGarage.Core.Platform;
+
+namespace LapGarage.Core.Economy;
+
+// What the shop asks of subsystems built around it (the equipment's purchase discount, the purchase report). Each is
+// found in the running scene by the component that implements it; while none does, prices are not discounted and
+// nothing is reported.
+
+/// <summary>The equipment's discount on car prices.</summary>
+public interface IPurchaseDiscount
+{
+    /// <summary>The discount on car prices as a fraction (0.1 = 10 % off).</summary>
+    float GetPurchaseDiscount();
+}
+
+/// <summary>Reports a bought car to analytics.</summary>
+public interface IPurchaseAnalytics
+{
+    /// <summary>
+    /// A car was bought: <paramref name="currencyName"/> "Diamonds", "Coca" or "Cash", <paramref name="value"/> the
+    /// price paid as amount text, <paramref name="purchaseType"/> "shop" or "fast".
+    /// </summary>
+    void ItemPurchase(string currencyName, string value, string itemId, int itemRank, string purchaseType);
+}
+
+/// <summary>Looks the shop's links up in the running scenes.</summary>
+public static class ShopLinks
+{
+    public static IPurchaseDiscount? Discount => GameScene.FindFirstImplementing<IPurchaseDiscount>();
+
+    public static IPurchaseAnalytics? Analytics => GameScene.FindFirstImplementing<IPurchaseAnalytics>();
+
+    /// <summary>The current purchase discount; 0 while no equipment is in the scene.</summary>
+    public static float GetDiscountPercent() => Discount?.GetPurchaseDiscount() ?? 0f;
+}

@@ -1,0 +1,129 @@
+using LapGarage.Core.Board;
+using LapGarage.Core.Frame;
+using static LapGarage.Core.Economy.CurrencyEnums;
+using static LapGarage.Core.Frame.ActionEnums;
+
+namespace LapGarage.Core.Economy;
+
+/// <summary>
+/// The car shop's rules and its cards: which levels are sold for their own currency, which for diamonds and which
+/// not at all, the price of each card, and the refresh of every card when balances or the discount change.
+/// </summary>
+public sealed class ShopManager : Singleton<ShopManager>
+{
+    // Scene data.
+    public ItemNodeGroupData _ItemNodeGroupData = ItemNodeGroupData.Empty;
+    public ItemDiamondPrices _ItemDiamondPrices = ItemDiamondPrices.Empty;
+
+    /// <summary>The equipment's purchase discount as a fraction.</summary>
+    public float _DiscountPercent;
+
+    /// <summary>Lowest car level sold for diamonds: <see cref="GetBuyFromLevel"/> + 1.</summary>
+    public int _MinLevelDiamonds;
+
+    /// <summary>Lowest car level not for sale: <see cref="GetBuyFromLevel"/> + 3.</summary>
+    public int _MinLevelSeeDetails;
+
+    private readonly List<UIItemView> _ItemViews = [];
+    private Action<object?>? _HandleOnDiscountChanged;
+
+    /// <summary>The car cards the shop keeps up to date.</summary>
+    public IReadOnlyList<UIItemView> ItemViews => _ItemViews;
+
+    /// <summary>Hands the loaded data tables to the shop; call before it enters the scene.</summary>
+    public ShopManager UseTables(GameTables tables)
+    {
+        _ItemNodeGroupData = tables.Cars;
+        _ItemDiamondPrices = tables.DiamondPrices;
+        return this;
+    }
+
+    protected override void OnAwake()
+    {
+        UpdateBands();
+        _HandleOnDiscountChanged = OnDiscountChanged;
+        this.RegisterActionEvent(ActionID.UpdateDiscountBuy, _HandleOnDiscountChanged);
+        this.RegisterActionEvent(ActionID.UpdateEarningCoins, _HandleOnDiscountChanged);
+    }
+
+    protected internal override void Start() => ApplyDiscount(ShopLinks.GetDiscountPercent());
+
+    protected internal override void OnDestroy()
+    {
+        if (_HandleOnDiscountChanged is null) return;
+        this.RemoveActionEvent(ActionID.UpdateDiscountBuy, _HandleOnDiscountChanged);
+        this.RemoveActionEvent(ActionID.UpdateEarningCoins, _HandleOnDiscountChanged);
+    }
+
+    /// <summary>The BuyFromLevel of the row of the player's highest unlocked car; 0 without a car table.</summary>
+    public int GetBuyFromLevel() => _ItemNodeGroupData.GetDataItemWithLevel(PlayerData.LastLevelUnlocked)?.BuyFromLevel ?? 0;
+
+    /// <summary>Adds a card to those the shop prices and refreshes.</summary>
+    public void RegisterItemView(UIItemView view)
+    {
+        if (!_ItemViews.Contains(view)) _ItemViews.Add(view);
+    }
+
+    public void UnRegisterItemView(UIItemView view) => _ItemViews.Remove(view);
+
+    /// <summary>
+    /// Prices a card by its level's band and shows it: up to BuyFromLevel at the row's price in the row's currency,
+    /// the next two levels at their fixed diamond price, higher levels not for sale; unlocked up to the player's
+    /// highest unlocked car.
+    /// </summary>
+    public void SetPriceBand(UIItemView view)
+    {
+        var level = view._Level;
+        var row = _ItemNodeGroupData.GetDataItemWithLevel(level);
+        if (level < _MinLevelDiamonds && row is not null)
+        {
+            view.SetCurrency(row.CurrencyId);
+            view.SetPrices(row.Prices, row.PricesUnit, row.PricesCoefficient, _DiscountPercent);
+        }
+        else if (level < _MinLevelSeeDetails)
+        {
+            view.SetCurrency(CurrencyId.Diamonds);
+            view.SetPrices(_ItemDiamondPrices.GetPrice(level), 0, 1f, 0f);
+        }
+        else
+        {
+            view.SetCurrency(CurrencyId.Lock);
+        }
+
+        view.UpdateUI(level <= PlayerData.LastLevelUnlocked, level < _MinLevelSeeDetails);
+    }
+
+    /// <summary>Re-reads the bands for the player's highest unlocked car and re-prices every card.</summary>
+    public void RefreshItemView()
+    {
+        UpdateBands();
+        foreach (var view in _ItemViews) SetPriceBand(view);
+    }
+
+    /// <summary>Refreshes every card's buy button against the balances.</summary>
+    public void RefreshInteractItemView()
+    {
+        foreach (var view in _ItemViews) view.RefreshInteract();
+    }
+
+    private void UpdateBands()
+    {
+        var buyFrom = GetBuyFromLevel();
+        _MinLevelDiamonds = buyFrom + 1;
+        _MinLevelSeeDetails = buyFrom + 3;
+    }
+
+    // The income event also comes every frame while a boosted car slows down: prices only move with the discount.
+    private void OnDiscountChanged(object? payload)
+    {
+        var discount = ShopLinks.GetDiscountPercent();
+        if (discount != _DiscountPercent) ApplyDiscount(discount);
+    }
+
+    private void ApplyDiscount(float discount)
+    {
+        _DiscountPercent = discount;
+        RefreshItemView();
+        BoardLinks.Hud?.UpdateFastPurchase();
+    }
+}

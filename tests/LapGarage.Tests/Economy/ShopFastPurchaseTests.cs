@@ -1,0 +1,133 @@
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
+using LapGarage.Core.Platform;
+using LapGarage.Tests.Board;
+
+namespace LapGarage.Tests.Economy;
+
+public sealed class ShopFastPurchaseTests
+{
+    private static ItemNodeData Row(int level, float price, int buyFrom) => new()
+    {
+        Name = $"car {level}",
+        CurrencyId = CurrencyEnums.CurrencyId.Cash,
+        Level = level,
+        PerCircleTime = 10f,
+        ProfitPerSec = level,
+        ProfitPerSecUnit = 0,
+        Exp = level,
+        Prices = price,
+        PricesUnit = 0,
+        PricesCoefficient = 1.5f,
+        BuyFromLevel = buyFrom,
+    };
+
+    private static void LoadPlayer(double coins, int lastUnlocked)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(PlayerData.KeyCoins, coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
+        PlayerData.Load(store, new ManualTimeProvider(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero)));
+    }
+
+    // Levels 1 (10 coins) and 2 (30 coins) sold for coins; level 3 (20 coins) is above the coin band; level 4 is not unlocked.
+    private static readonly ItemNodeGroupData Cars = new([Row(1, 10, 2), Row(2, 30, 2), Row(3, 20, 2), Row(4, 5, 2)]);
+
+    [Theory]
+    [InlineData(20, 1)] // only the cheapest is affordable
+    [InlineData(40, 2)] // the highest affordable wins
+    [InlineData(5, 1)] // none is affordable: the lowest is offered
+    public void TheOfferIsTheHighestAffordableCarOfTheCoinBandElseTheLowest(double coins, int offered)
+    {
+        LoadPlayer(coins, lastUnlocked: 3);
+        var offer = new FastPurchaseOffer(Cars);
+
+        offer.UpdateFastPurchase();
+
+        Assert.Equal(offered, offer._FastPurchaseData!.Level);
+        Assert.Equal(Cars.GetDataItemWithLevel(offered)!.Prices, offer._Prices);
+    }
+
+    [Fact]
+    public void TheOfferedPriceCountsEarlierPurchases()
+    {
+        LoadPlayer(1000, lastUnlocked: 3);
+        PlayerData.SaveItemProfitCoefficient(2, 2);
+        var offer = new FastPurchaseOffer(Cars);
+
+        offer.UpdateFastPurchase();
+
+        Assert.Equal(2, offer._FastPurchaseData!.Level);
+        Assert.Equal(30 * 1.5 * 1.5, offer._Prices, 6);
+    }
+
+    [Fact]
+    public void AnEmptyCarTableOffersNothingAndBuysNothing()
+    {
+        LoadPlayer(1000, lastUnlocked: 1);
+        var offer = new FastPurchaseOffer(ItemNodeGroupData.Empty);
+
+        offer.UpdateFastPurchase();
+        offer.DoFastPurchase();
+
+        Assert.Null(offer._FastPurchaseData);
+        Assert.Equal(1000, PlayerData.Coins);
+    }
+
+    [Fact]
+    public void AFastPurchaseBuysTheOfferedCarCountsItAndOffersTheNext()
+    {
+        // The shipped row of level 10 sells levels up to 7 for coins.
+        var level5 = ShippedPrice(5);
+        using var f = new ShopFixture(lastUnlocked: 10, coins: level5 + 1);
+        var offer = new FastPurchaseOffer(f.Tables.Cars);
+        offer.UpdateFastPurchase();
+        Assert.Equal(5, offer._FastPurchaseData!.Level);
+        Assert.Equal(ApplicationManager.Instance!.AppendFromUnit(level5, 0), offer.PriceText);
+
+        offer.DoFastPurchase();
+        f.Settle();
+
+        Assert.Equal(1, PlayerData.Coins, 3);
+        Assert.Equal(1, f.CarsOnBoard(5));
+        Assert.Equal(1, PlayerData.GetNumberBuyItemProfitCoefficient(5));
+        Assert.Equal(1, offer._FastPurchaseData!.Level);
+    }
+
+    [Fact]
+    public void WhenNothingIsAffordableAFastPurchaseTakesNothingAndSaysSo()
+    {
+        using var f = new ShopFixture(lastUnlocked: 10, coins: 100);
+        var offer = new FastPurchaseOffer(f.Tables.Cars);
+        offer.UpdateFastPurchase();
+
+        offer.DoFastPurchase();
+        f.Settle();
+
+        Assert.Equal(100, PlayerData.Coins);
+        Assert.Equal(0, f.CarsOnBoard(1));
+        Assert.Equal(0, PlayerData.GetNumberBuyItemProfitCoefficient(1));
+        Assert.Equal(GameTexts.GetText(TextKeys.NotEnoughCash), f.Messages.Text);
+    }
+
+    [Fact]
+    public void WithTheBoardFullAFastPurchaseTakesNoCoins()
+    {
+        var store = new MemoryKeyValueStore();
+        for (var cell = 0; cell < 6; cell++) BoardFixture.Park(store, cell, 2);
+        using var f = new ShopFixture(store, coins: 1e6);
+        var offer = new FastPurchaseOffer(f.Tables.Cars);
+        offer.UpdateFastPurchase();
+
+        offer.DoFastPurchase();
+
+        Assert.Equal(1e6, PlayerData.Coins);
+        Assert.Equal(GameTexts.GetText(TextKeys.NoMorePark), f.Messages.Text);
+    }
+
+    private static double ShippedPrice(int level)
+    {
+        using var f = new ShopFixture();
+        return f.Tables.Cars.GetDataItemWithLevel(level)!.Prices;
+    }
+}
