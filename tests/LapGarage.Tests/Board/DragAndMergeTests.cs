@@ -35,7 +35,7 @@ public sealed class DragAndMergeTests
     public void TwoEqualCarsMergeIntoTheNextLevelInTheTargetCellAndBothCellsAreSaved()
     {
         using var f = Board((0, 5), (1, 5));
-        var recorder = Record(f);
+        var expBefore = PlayerData.Exp;
         var target = f.CarIn(1)!;
 
         f.Drag(f.Centre(0), f.Centre(1));
@@ -47,7 +47,7 @@ public sealed class DragAndMergeTests
         Assert.Equal(-1, PlayerData.LoadLevelItemStatic(0));
         Assert.Equal(6, PlayerData.LoadLevelItemStatic(1));
         Assert.Equal(6, PlayerData.LastLevelUnlocked);
-        Assert.Equal(f.Host.Tables.Cars.GetDataItemWithLevel(6)!.Exp, recorder.Exp);
+        Assert.Equal(f.Host.Tables.Cars.GetDataItemWithLevel(6)!.Exp, PlayerData.Exp - expBefore); // the stars reached the bar
         Assert.Equal("6", f.Cell(1)._NumberText!.Text);
         Assert.False(f.Cell(0)._NumberText!.Transform.Parent!.GameObject.ActiveSelf);
     }

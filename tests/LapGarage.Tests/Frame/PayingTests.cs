@@ -34,6 +34,7 @@ public sealed class PayingTests : PlayerDataTestBase
     {
         public Game(RecordingStore store, bool withVideos = false)
         {
+            GameTexts.Use(TextTableLoader.Load(GameDataLocator.Find())); // the alerts read the shipped English texts
             Store = store;
             Scene = new TestScene(s =>
             {
