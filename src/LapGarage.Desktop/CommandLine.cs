@@ -35,8 +35,8 @@ public static class CommandLine
         Input script lines: press X Y | move X Y | release X Y | wait SECONDS, in 540x960 view
         coordinates; blank lines and lines starting with # are skipped.
 
-        Exit codes: 0 done, 1 no display or the screenshot could not be written,
-        2 bad command line, unreadable input script or unusable save folder.
+        Exit codes: 0 done; 1 no display, unreadable game data or the screenshot could not be
+        written; 2 bad command line, unreadable input script or unusable save folder.
         """;
 
     /// <param name="environment">Reads environment variables (XDG_DATA_HOME, HOME) for the default save folder.</param>

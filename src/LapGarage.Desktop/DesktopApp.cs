@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using LapGarage.Core;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Platform;
@@ -87,9 +88,11 @@ public static class DesktopApp
     private static bool TryStartHost(DesktopOptions options, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
+        // Saves stay in memory until the durable store is wired in; the save folder is already prepared for it.
+        var store = options.Store ?? new MemoryKeyValueStore();
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions()
-            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount };
+            ? new GameHostOptions { Store = store }
+            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store };
         host = new GameHost(hostOptions);
         try
         {
@@ -137,9 +140,19 @@ public static class DesktopApp
 /// <summary>One frame after another: pointer in, game step, scene drawn.</summary>
 internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, SceneRenderer renderer)
 {
+    /// <summary>Runs until the window is closed, or the process is asked to stop (Ctrl+C, SIGTERM): either way the game ends cleanly.</summary>
     public int RunUntilClosed()
     {
-        while (!window.CloseRequested)
+        var stopRequested = false;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopRequested = true;
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        while (!window.CloseRequested && !Volatile.Read(ref stopRequested))
         {
             window.BeginFrame();
             // A minimised window is the game in the background: it saves what a player leaving would lose.
@@ -155,11 +168,15 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
         return DesktopApp.SuccessExitCode;
     }
 
-    /// <summary>Runs whole frames of fixed game time until <paramref name="seconds"/> have passed (at least one), then writes that frame.</summary>
+    /// <summary>Frames a screenshot run takes: whole frames of fixed game time until <paramref name="seconds"/> have passed, at least one.</summary>
+    public static int ScreenshotFrames(float seconds) =>
+        Math.Max(1, (int)MathF.Ceiling((seconds / DesktopApp.ScreenshotFrameSeconds) - 1e-3f));
+
+    /// <summary>Runs <see cref="ScreenshotFrames"/> frames, then writes the last one.</summary>
     public int RunForScreenshot(string path, float seconds, TextWriter output, TextWriter error)
     {
         const float frameSeconds = DesktopApp.ScreenshotFrameSeconds;
-        var frames = Math.Max(1, (int)MathF.Ceiling((seconds / frameSeconds) - 1e-3f));
+        var frames = ScreenshotFrames(seconds);
         for (var frame = 1; frame <= frames; frame++)
         {
             if (window.CloseRequested) return DesktopApp.SuccessExitCode;

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
     internal IMouse? Mouse { get; init; }
 
+    /// <summary>Replaces the in-memory save store; render tests use it to start from a prepared board.</summary>
+    internal LapGarage.Core.Platform.IKeyValueStore? Store { get; init; }
+
     /// <summary>Replaces the game scene after start-up; render tests use it to draw a scene of their own.</summary>
     internal Action<LapGarage.Core.Platform.GameScene>? BuildScene { get; init; }
 

@@ -9,33 +9,45 @@ namespace LapGarage.RenderTests;
 public sealed class InputScriptRunTests
 {
     [SkippableFact]
-    public void Script_drags_the_car_to_another_spot()
+    public void Script_drags_the_car_to_another_cell()
     {
         Display.Require();
-        var board = StartingBoard.Read();
-        var car = board.FirstCar;
-        var target = board.EmptyCellWithEmptyNeighbour();
-        var from = board.CellPoint(car);
-        var to = board.CellPoint(target);
+        const int car = 0;
+        var before = BoardTwin.Run(0.1f, () => BoardTwin.OneCarBoard(car));
+        var target = before.EmptyCellWithEmptyNeighbour();
+        var from = before.CellPoint(car);
+        var to = before.CellPoint(target);
 
-        using var folder = new TempFolder();
         var script = new StringBuilder();
-        script.AppendLine("# pick a car up, carry it across the board, drop it on an empty cell");
+        script.AppendLine("# pick the car up, carry it across the board, drop it on an empty cell");
         script.AppendLine("wait 0.2");
         script.AppendLine(Step("press", from));
         for (var i = 1; i <= 8; i++) script.AppendLine(Step("move", Vector2.Lerp(from, to, i / 8f)));
         script.AppendLine(Step("release", to));
-        File.WriteAllText(folder.File("drag.txt"), script.ToString());
 
-        var run = GameRunner.RunProcess(folder.Path, ["--input-script", "drag.txt", "--screenshot", "drag.png", "--after", "1.5"]);
+        // The game itself moves the car for this script: the twin, run headless, says so.
+        const float seconds = 1.5f;
+        var after = BoardTwin.Run(seconds, () => BoardTwin.OneCarBoard(car), script.ToString());
+        Assert.True(!after.IsOccupied(car) && after.IsOccupied(target), "the game does not move the car for this drag");
+
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("drag.txt"), script.ToString());
+        var run = GameRunner.RunInProcess(new DesktopOptions
+        {
+            DataDirectory = folder.File("saves"),
+            InputScriptPath = folder.File("drag.txt"),
+            ScreenshotPath = folder.File("drag.png"),
+            ScreenshotAfterSeconds = seconds,
+            Store = BoardTwin.OneCarBoard(car),
+        });
         Display.RequireWindowOpened(run);
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        var png = Png.Load(folder.File("drag.png"));
         // The old cell now looks like an empty cell of its row; the new one does not.
+        var png = Png.Load(folder.File("drag.png"));
         var radius = StartingSceneScreenshotTests.CellRadius;
-        var left = png.CountDifferent(from, board.CellPoint(board.RowNeighbourOf(car)), radius);
-        var arrived = png.CountDifferent(to, board.CellPoint(board.RowNeighbourOf(target)), radius);
+        var left = png.CountDifferent(from, after.CellPoint(after.RowNeighbourOf(car)), radius);
+        var arrived = png.CountDifferent(to, after.CellPoint(after.RowNeighbourOf(target)), radius);
         Assert.True(left < 15, $"the car's old cell does not look empty ({left} pixels differ from an empty cell)");
         Assert.True(arrived > 150, $"the car is not on the cell it was dropped on ({arrived} pixels differ from an empty cell)");
     }

@@ -117,7 +117,7 @@ public sealed class SceneDrawingTests
 
     private static Color4 At(Png png, float worldX, float worldY)
     {
-        var c = png.At(StartingBoard.Logical(new Vector3(worldX, worldY, 0f)));
+        var c = png.At(BoardTwin.Logical(new Vector3(worldX, worldY, 0f)));
         return new Color4(c.R / 255f, c.G / 255f, c.B / 255f);
     }
 
@@ -125,9 +125,9 @@ public sealed class SceneDrawingTests
     private static int Ink(Png png, float worldY, float fromX, float toX)
     {
         var count = 0;
-        var row = StartingBoard.Logical(new Vector3(0f, worldY, 0f)).Y;
-        var left = StartingBoard.Logical(new Vector3(MathF.Min(fromX, toX), 0f, 0f)).X;
-        var right = StartingBoard.Logical(new Vector3(MathF.Max(fromX, toX), 0f, 0f)).X;
+        var row = BoardTwin.Logical(new Vector3(0f, worldY, 0f)).Y;
+        var left = BoardTwin.Logical(new Vector3(MathF.Min(fromX, toX), 0f, 0f)).X;
+        var right = BoardTwin.Logical(new Vector3(MathF.Max(fromX, toX), 0f, 0f)).X;
         for (var x = (int)left; x <= (int)right; x++)
         {
             if (png.At(x, (int)row).R > 128) count++;

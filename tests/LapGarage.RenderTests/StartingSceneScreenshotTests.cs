@@ -11,7 +11,7 @@ public sealed class StartingSceneScreenshotTests
     internal const int CellRadius = 16;
 
     [SkippableFact]
-    public void Screenshot_after_one_second_shows_board_ground_and_car()
+    public void Screenshot_after_one_second_shows_board_ground_and_what_stands_in_the_cells()
     {
         Display.Require();
         using var folder = new TempFolder();
@@ -22,28 +22,27 @@ public sealed class StartingSceneScreenshotTests
         var png = Png.Load(folder.File("shots/start/board.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));
 
-        var board = StartingBoard.Read();
         var navy = Png.Rgb(GameSceneBuilder.BoardFill);
-
-        // The board's lower half has no parking spots: plain board colour.
-        var boardPoint = StartingBoard.Logical(new Vector3(0f, -3f, 0f));
+        // The board's lower part has no cells at the first level: plain board colour.
+        var boardPoint = BoardTwin.Logical(new Vector3(0f, -4f, 0f));
         Assert.True(Png.Distance(png.Mean(boardPoint, 4), navy) <= 4, $"board at {boardPoint} is {png.Mean(boardPoint, 4)}, expected {navy}");
 
         // Between the top of the track band (y 5.5) and the level pill: the ground, as the painter paints it.
         var groundWorld = new Vector3(0f, 6.2f, 0f);
-        var ground = png.Mean(StartingBoard.Logical(groundWorld), 3);
-        var painted = PaintedMean(GameSprites.Grass.Name, GameSprites.Grass.Size, new Vector3(0f, -0.5f, 0f), groundWorld);
+        var ground = png.Mean(BoardTwin.Logical(groundWorld), 3);
+        var painted = PaintedMean(GameSprites.Grass.Name, GameSprites.Grass.Size, BoardLayout.BoardCentre, groundWorld);
         Assert.True(Png.Distance(ground, painted) <= 30, $"ground is {ground}, the painter's grass there is {painted}");
         Assert.True(Png.Distance(ground, navy) > 30, "the ground looks like the board");
 
-        // A starting car's cell shows something other than the board, and differs from an empty cell of its row.
-        var car = board.FirstCar;
-        Assert.True(car >= 0, "the starting board has no car");
-        var carPoint = board.CellPoint(car);
-        Assert.True(Png.Distance(png.Mean(carPoint, 2), navy) > 30, "the car's cell shows plain board colour");
-        var empty = board.CellPoint(board.RowNeighbourOf(car));
-        var difference = png.CountDifferent(carPoint, empty, CellRadius);
-        Assert.True(difference > 150, $"the car's cell looks like an empty cell ({difference} pixels differ)");
+        // What the headless twin has in a cell is drawn there: not board colour, and unlike an empty cell of its row.
+        var twin = BoardTwin.Run(1f);
+        var cell = twin.FirstOccupied();
+        var occupant = BoardTwin.Logical(twin.Occupants[cell]!.Value);
+        Assert.True(Png.Distance(png.Mean(occupant, 2), navy) > 30, $"cell {cell}'s occupant at {occupant} shows plain board colour");
+        var empty = twin.CellPoint(twin.RowNeighbourOf(cell));
+        var difference = png.CountDifferent(twin.CellPoint(cell), empty, CellRadius);
+        Assert.True(difference > 150, $"cell {cell} looks like an empty cell ({difference} pixels differ)");
+        Assert.True(png.CountDifferent(empty, twin.CellPoint(twin.EmptyCellWithEmptyNeighbour()), CellRadius) < 15, "two empty cells look different");
     }
 
     /// <summary>The mean colour the painter gives a sprite around a world point (its texture is painted at 2 pixels per logical pixel).</summary>

@@ -21,8 +21,8 @@ public sealed class WindowResizeTests
     public void Resized_window_letterboxes_and_maps_mouse_presses_into_the_view()
     {
         Display.Require();
-        var board = StartingBoard.Read();
-        var car = board.FirstCar;
+        const int car = 0;
+        var board = BoardTwin.Run(0.1f, () => BoardTwin.OneCarBoard(car));
         var target = board.EmptyCellWithEmptyNeighbour();
         var from = board.CellPoint(car);
         var to = board.CellPoint(target);
@@ -36,6 +36,7 @@ public sealed class WindowResizeTests
             ScreenshotPath = shot,
             ScreenshotAfterSeconds = 3f,
             Mouse = mouse,
+            Store = BoardTwin.OneCarBoard(car),
         });
         Display.RequireWindowOpened(run);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -48,7 +49,7 @@ public sealed class WindowResizeTests
         Assert.True(Png.Distance(png.Mean(new Vector2(Width - 40, 300), 4), bar) <= 2, "no bar right of the view");
 
         var navy = Png.Rgb(GameSceneBuilder.BoardFill);
-        var boardPoint = ToWindow(StartingBoard.Logical(new Vector3(0f, -3f, 0f)));
+        var boardPoint = ToWindow(BoardTwin.Logical(new Vector3(0f, -4f, 0f)));
         Assert.True(Png.Distance(png.Mean(boardPoint, 3), navy) <= 4, $"the board is not where the letterbox puts it ({boardPoint})");
 
         // The press landed on the car and the release on the last spot only if window points were mapped correctly.

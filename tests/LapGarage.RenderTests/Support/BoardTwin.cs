@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using LapGarage.Core;
+using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+using LapGarage.Desktop;
+
+namespace LapGarage.RenderTests.Support;
+
+/// <summary>
+/// The board as a screenshot run leaves it, worked out by running the same game headless: the same fixed clock and
+/// seed, the same frames of 1/60 s, the same pointer steps. What the window shows is checked against it.
+/// </summary>
+public sealed class BoardTwin
+{
+    private static readonly Camera2D Camera = new();
+
+    private BoardTwin(Vector3[] cells, Vector3?[] occupants)
+    {
+        Cells = cells;
+        Occupants = occupants;
+    }
+
+    /// <summary>Centres of the usable cells, in world units.</summary>
+    public IReadOnlyList<Vector3> Cells { get; }
+
+    /// <summary>Per cell, where its car or box is drawn, if the cell holds one.</summary>
+    public IReadOnlyList<Vector3?> Occupants { get; }
+
+    public bool IsOccupied(int cell) => Occupants[cell] is not null;
+
+    /// <summary>A board with one parked car of <paramref name="level"/> in <paramref name="cell"/> and nothing else to open or place.</summary>
+    public static MemoryKeyValueStore OneCarBoard(int cell, int level = 1)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(PlayerData.KeyLevel, 1);
+        store.SetInt(PlayerData.KeyLevelUnlocked, level);
+        store.SetInt(FirstBoxes.GivenKey, 1);
+        store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
+        return store;
+    }
+
+    /// <summary>Runs the game headless for the frames of a screenshot after <paramref name="seconds"/>, playing <paramref name="script"/>.</summary>
+    public static BoardTwin Run(float seconds, Func<IKeyValueStore>? store = null, string? script = null)
+    {
+        var steps = script is null ? [] : InputScript.Parse(script, "twin");
+        var player = new InputScriptPlayer(steps);
+        using var host = new GameHost(new GameHostOptions { Store = store?.Invoke() ?? new MemoryKeyValueStore() }).Start();
+        var frames = AppLoop.ScreenshotFrames(seconds);
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            player.FeedNextFrame(host.Engine.Input, frame == 1 ? 0f : DesktopApp.ScreenshotFrameSeconds);
+            host.StepFrame(DesktopApp.ScreenshotFrameSeconds);
+        }
+
+        var board = GameManager.Instance ?? throw new InvalidOperationException("the game scene has no board");
+        var cells = new Vector3[board._MaxNodeAvailable];
+        var occupants = new Vector3?[cells.Length];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            cells[i] = board.GetPositionWithIndex(i);
+            occupants[i] = board.GetNodeInGrid(i)?.Transform.Position;
+        }
+
+        return new BoardTwin(cells, occupants);
+    }
+
+    public static Vector2 Logical(Vector3 world) => Camera.WorldToScreen(world);
+
+    public Vector2 CellPoint(int cell) => Logical(Cells[cell]);
+
+    public int FirstOccupied()
+    {
+        for (var i = 0; i < Cells.Count; i++)
+        {
+            if (IsOccupied(i)) return i;
+        }
+
+        throw new InvalidOperationException("the board holds nothing");
+    }
+
+    /// <summary>The last empty cell with another empty cell in its row to compare it with.</summary>
+    public int EmptyCellWithEmptyNeighbour()
+    {
+        for (var i = Cells.Count - 1; i >= 0; i--)
+        {
+            if (!IsOccupied(i) && EmptyInRowOf(i) is not null) return i;
+        }
+
+        throw new InvalidOperationException("no row of the board has two empty cells");
+    }
+
+    /// <summary>Another empty cell in the same row (same height, so the same pixel alignment).</summary>
+    public int RowNeighbourOf(int cell) =>
+        EmptyInRowOf(cell) ?? throw new InvalidOperationException($"cell {cell} has no empty cell beside it");
+
+    private int? EmptyInRowOf(int cell)
+    {
+        for (var i = 0; i < Cells.Count; i++)
+        {
+            if (i != cell && !IsOccupied(i) && MathF.Abs(Cells[i].Y - Cells[cell].Y) < 1e-3f) return i;
+        }
+
+        return null;
+    }
+}
