@@ -46,8 +46,11 @@ public static class DesktopApp
 
         if (!options.IsScreenshotRun) output.WriteLine($"Lap Garage: saves go to {dataDir}");
 
+        using var audio = AudioDevice.Open();
+        using var sound = audio.IsReady ? new RaylibAudioOutput() : null;
+
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
-        if (!TryStartHost(options, error, out var host)) return StartupFailedExitCode;
+        if (!TryStartHost(options, sound, error, out var host)) return StartupFailedExitCode;
         using (host)
         {
             using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
@@ -57,7 +60,6 @@ public static class DesktopApp
                 return NoDisplayExitCode;
             }
 
-            using var audio = AudioDevice.Open();
             if (!TryLoadFonts(error, out var fonts)) return StartupFailedExitCode;
             using (fonts)
             {
@@ -85,14 +87,15 @@ public static class DesktopApp
         }
     }
 
-    private static bool TryStartHost(DesktopOptions options, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
+    private static bool TryStartHost(DesktopOptions options, IAudioOutput? sound, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
         // Saves stay in memory until the durable store is wired in; the save folder is already prepared for it.
         var store = options.Store ?? new MemoryKeyValueStore();
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Store = store }
-            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store };
+            ? new GameHostOptions { Store = store, Audio = sound }
+            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store, Audio = sound };
         host = new GameHost(hostOptions);
         try
         {
