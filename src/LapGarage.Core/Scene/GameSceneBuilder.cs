@@ -101,8 +101,7 @@ public static class GameSceneBuilder
         ripple.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring, Size = new Vector2(1.1f, 1.1f), OutlineWidth = 0.12f });
         scene.CreateObject("Tap ripple").AddComponent(new ClickedWaveAnimation { WaveObject = ripple, PoolSize = 4 });
 
-        var hud = HudFrame.Build(scene);
-        gameManager._AnimationCoin = hud.CoinIcon;
+        HudSceneParts.Build(scene, tables, gameManager);
         OfflineSceneParts.Build(scene, tables);
         DialogSceneParts.Build(scene);
     }
