@@ -28,8 +28,6 @@ internal sealed class LabelTextCache(FontSet fonts)
         public bool IsEmpty => Utf8.Length <= 1;
     }
 
-    public int Count => _Entries.Count;
-
     public Entry Get(TextLabel label)
     {
         if (!_Entries.TryGetValue(label, out var entry))

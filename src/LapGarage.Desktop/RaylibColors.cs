@@ -5,8 +5,6 @@ namespace LapGarage.Desktop;
 
 internal static class RaylibColors
 {
-    public static Color ToRaylib(this Color4 c) => c.ToRaylibAlpha(c.A);
-
     /// <summary>The colour with its alpha replaced by <paramref name="alpha"/> (0..1).</summary>
     public static Color ToRaylibAlpha(this Color4 c, float alpha) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(alpha));
 

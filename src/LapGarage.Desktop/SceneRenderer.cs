@@ -26,9 +26,6 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private long[] _Keys = new long[256];
     private int _Count;
 
-    /// <summary>How many renderers the last frame drew.</summary>
-    public int DrawnCount => _Count;
-
     public void Draw(Engine engine)
     {
         _Count = 0;

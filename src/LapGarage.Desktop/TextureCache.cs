@@ -27,8 +27,6 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A white dot that fades out towards its rim; its visible core is about half its width.</summary>
     public Texture2D SoftDot { get; }
 
-    public int Count => _BySpriteId.Count;
-
     public Texture2D For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;

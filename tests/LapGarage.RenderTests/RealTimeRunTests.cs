@@ -31,7 +31,13 @@ public sealed class RealTimeRunTests
 
             // Let it draw frames for a while, then ask it to stop as a terminal or service manager would.
             Thread.Sleep(1500);
-            Assert.False(game.HasExited, "the game ended by itself");
+            if (game.HasExited)
+            {
+                var ended = new RunResult(game.ExitCode, "", stderr.Result);
+                Display.RequireWindowOpened(ended);
+                Assert.Fail($"the game ended by itself: {ended}");
+            }
+
             using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not stop on SIGTERM");
         }

@@ -22,20 +22,24 @@ public sealed class StartingSceneScreenshotTests
         var png = Png.Load(folder.File("shots/start/board.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));
 
+        // The headless twin of this run says what is drawn where.
+        var twin = BoardTwin.Run(1f);
         var navy = Png.Rgb(GameSceneBuilder.BoardFill);
-        // The board's lower part has no cells at the first level: plain board colour.
-        var boardPoint = BoardTwin.Logical(new Vector3(0f, -4f, 0f));
+
+        // A bare part of the board (below the cells of the first level) shows the board colour.
+        var boardWorld = twin.FirstPointShowing("Board", new(0f, -4f, 0f), new(-1.8f, -4.3f, 0f), new(1.8f, -4.3f, 0f), new(0f, 3.6f, 0f));
+        var boardPoint = BoardTwin.Logical(boardWorld);
         Assert.True(Png.Distance(png.Mean(boardPoint, 4), navy) <= 4, $"board at {boardPoint} is {png.Mean(boardPoint, 4)}, expected {navy}");
 
-        // Between the top of the track band (y 5.5) and the level pill: the ground, as the painter paints it.
-        var groundWorld = new Vector3(0f, 6.2f, 0f);
+        // Outside the track band (x within 5.5, y from -6.5 to 5.5): the ground, as the painter paints it.
+        var groundWorld = twin.FirstPointShowing("Ground",
+            new(-5.78f, -0.5f, 0f), new(5.78f, -0.5f, 0f), new(0f, 6.2f, 0f), new(-5.78f, 3f, 0f), new(5.78f, -4f, 0f), new(0f, -10.5f, 0f));
         var ground = png.Mean(BoardTwin.Logical(groundWorld), 3);
         var painted = PaintedMean(GameSprites.Grass.Name, GameSprites.Grass.Size, BoardLayout.BoardCentre, groundWorld);
-        Assert.True(Png.Distance(ground, painted) <= 30, $"ground is {ground}, the painter's grass there is {painted}");
+        Assert.True(Png.Distance(ground, painted) <= 30, $"ground at {groundWorld} is {ground}, the painter's grass there is {painted}");
         Assert.True(Png.Distance(ground, navy) > 30, "the ground looks like the board");
 
-        // What the headless twin has in a cell is drawn there: not board colour, and unlike an empty cell of its row.
-        var twin = BoardTwin.Run(1f);
+        // What the twin has in a cell is drawn there: not board colour, and unlike an empty cell of its row.
         var cell = twin.FirstOccupied();
         var occupant = BoardTwin.Logical(twin.Occupants[cell]!.Value);
         Assert.True(Png.Distance(png.Mean(occupant, 2), navy) > 30, $"cell {cell}'s occupant at {occupant} shows plain board colour");

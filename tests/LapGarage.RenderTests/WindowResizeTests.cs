@@ -49,7 +49,7 @@ public sealed class WindowResizeTests
         Assert.True(Png.Distance(png.Mean(new Vector2(Width - 40, 300), 4), bar) <= 2, "no bar right of the view");
 
         var navy = Png.Rgb(GameSceneBuilder.BoardFill);
-        var boardPoint = ToWindow(BoardTwin.Logical(new Vector3(0f, -4f, 0f)));
+        var boardPoint = ToWindow(BoardTwin.Logical(board.FirstPointShowing("Board", new(0f, -4f, 0f), new(-1.8f, -4.3f, 0f), new(1.8f, -4.3f, 0f))));
         Assert.True(Png.Distance(png.Mean(boardPoint, 3), navy) <= 4, $"the board is not where the letterbox puts it ({boardPoint})");
 
         // The press landed on the car and the release on the last spot only if window points were mapped correctly.

@@ -16,10 +16,19 @@ public sealed class BoardTwin
 {
     private static readonly Camera2D Camera = new();
 
-    private BoardTwin(Vector3[] cells, Vector3?[] occupants)
+    private readonly DrawnArea[] _Drawn;
+
+    private BoardTwin(Vector3[] cells, Vector3?[] occupants, DrawnArea[] drawn)
     {
         Cells = cells;
         Occupants = occupants;
+        _Drawn = drawn;
+    }
+
+    /// <summary>Roughly where a renderer draws: a box around its object, widened to cover any rotation.</summary>
+    private readonly record struct DrawnArea(string Name, int Order, Vector2 Min, Vector2 Max)
+    {
+        public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
     }
 
     /// <summary>Centres of the usable cells, in world units.</summary>
@@ -63,7 +72,56 @@ public sealed class BoardTwin
             occupants[i] = board.GetNodeInGrid(i)?.Transform.Position;
         }
 
-        return new BoardTwin(cells, occupants);
+        return new BoardTwin(cells, occupants, [.. Drawn(host.Engine.PersistentScene), .. Drawn(host.Scene)]);
+    }
+
+    /// <summary>The name of the object drawn on top at a world point, as far as rough areas tell; none when nothing is.</summary>
+    public string? TopmostAt(Vector3 world)
+    {
+        DrawnArea? top = null;
+        foreach (var area in _Drawn)
+        {
+            if (area.Contains(world) && (top is null || area.Order >= top.Value.Order)) top = area;
+        }
+
+        return top?.Name;
+    }
+
+    /// <summary>The first point where <paramref name="objectName"/> is drawn with nothing over it.</summary>
+    public Vector3 FirstPointShowing(string objectName, params Vector3[] candidates)
+    {
+        foreach (var point in candidates)
+        {
+            if (TopmostAt(point) == objectName) return point;
+        }
+
+        throw new InvalidOperationException($"'{objectName}' is covered at every point tried");
+    }
+
+    private static IEnumerable<DrawnArea> Drawn(GameScene scene)
+    {
+        foreach (var r in scene.Renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var size = r switch
+            {
+                SpriteRenderer s => s.DrawSize,
+                ShapeRenderer s => s.Size,
+                Image i => i.Size,
+                TextLabel t => new Vector2(t.FontSize * 0.8f * Math.Max(1, t.Text.Length), t.FontSize),
+                ParticleBurst p => p.AliveCount > 0 ? new Vector2(4f, 4f) : Vector2.Zero,
+                _ => Vector2.Zero,
+            };
+            if (size == Vector2.Zero) continue;
+            var scale = r.Transform.LossyScale;
+            var scaled = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
+            // Half the diagonal covers the renderer whatever its rotation or pivot within the box.
+            var reach = scaled.Length();
+            var at = r.Transform.Position;
+            var rotated = r.Transform.Rotation % 180f != 0f || r is SpriteRenderer { Sprite.Pivot: var pivot } && pivot != new Vector2(0.5f, 0.5f);
+            var half = rotated ? new Vector2(reach, reach) : scaled * 0.5f;
+            yield return new DrawnArea(r.GameObject.Name, r.SortingOrder, new Vector2(at.X, at.Y) - half, new Vector2(at.X, at.Y) + half);
+        }
     }
 
     public static Vector2 Logical(Vector3 world) => Camera.WorldToScreen(world);
