@@ -25,6 +25,7 @@ internal sealed class FontSet : IDisposable
         (0x2026, 0x2026), // ellipsis
         (0x20AC, 0x20AC), // euro
         (0x2192, 0x2192), // arrow
+        (0x2212, 0x2212), // minus sign
     ];
 
     private FontSet(Font bold, Font regular)
