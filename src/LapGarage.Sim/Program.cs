@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using LapGarage.Sim.Charting;
+using LapGarage.Sim.Reporting;
+
+namespace LapGarage.Sim;
+
+/// <summary>
+/// The autoplay simulator: a bot plays the real game for a stretch of game time and the run's pacing and frame cost
+/// are written as report.json and charted in report.png.
+/// Usage: dotnet run --project src/LapGarage.Sim -- --minutes 60 --seed 1 --out DIR [--box-taps-per-second 0.6]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        SimOptions options;
+        try
+        {
+            options = SimOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(SimOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(SimOptions.Usage);
+            return 0;
+        }
+
+        var wall = Stopwatch.StartNew();
+        var result = Simulation.Run(options.Settings);
+        Directory.CreateDirectory(options.OutputFolder);
+        var jsonPath = Path.Combine(options.OutputFolder, "report.json");
+        var pngPath = Path.Combine(options.OutputFolder, "report.png");
+        ReportFiles.WriteJson(jsonPath, result.Report);
+        PngFile.Write(pngPath, ReportChart.Draw(result));
+        Console.Write(ConsoleSummary.Write(result.Report));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Wrote {jsonPath} and {pngPath}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Simulated {options.Settings.Minutes:0.##} game minutes in {result.Report.Run.WallSeconds:0.00} s of play, {wall.Elapsed.TotalSeconds:0.00} s wall time in all"));
+        return 0;
+    }
+}

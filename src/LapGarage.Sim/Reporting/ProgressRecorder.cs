@@ -1,0 +1,256 @@
+using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
+
+namespace LapGarage.Sim.Reporting;
+
+/// <summary>One point of the fine-grained series the chart draws.</summary>
+/// <param name="CoinsEarned">The all-time coin total (what laps and rewards paid, before spending).</param>
+/// <param name="ShopCarPrice">The next price of the best car the shop sells for coins.</param>
+/// <param name="Regular">Taken on the regular beat; the others mark a level change the moment it happened.</param>
+public readonly record struct ChartSample(double Seconds, double Coins, double Income, double CoinsEarned, double ShopCarPrice, int PlayerLevel, int HighestCar, bool Regular);
+
+/// <summary>
+/// Watches the player's progress between frames: merges (from the game's mission bus), purchases (the saved
+/// purchase counts), player and car levels, the all-time coin total. Keeps a row per game minute, a chart point
+/// every few seconds, the milestones and each unlock. Reads the game; never changes it.
+/// </summary>
+public sealed class ProgressRecorder : IDisposable
+{
+    public const double ChartSampleSeconds = 5;
+
+    /// <summary>
+    /// An unlock's income and shop price are read this long after it: the new car was just made from cars that
+    /// drove, and the player needs a moment to send it onto the track.
+    /// </summary>
+    public const double UnlockSettleSeconds = 20;
+
+    private readonly List<MinuteRow> _Minutes = [];
+    private readonly List<ChartSample> _Chart = [];
+    private readonly List<UnlockRow> _Unlocks = [];
+    private readonly Queue<(int CarLevel, double Seconds, int PlayerLevel)> _PendingUnlocks = new();
+    private readonly List<LevelTime> _CarLevels = [];
+    private readonly List<LevelTime> _PlayerLevels = [];
+    private readonly Action<object?> _HandleOnMerge;
+    private readonly ItemNodeGroupData _Cars;
+    private readonly int _TopCarLevel;
+
+    private MissionEventDispatcher? _Bus;
+    private double _Now;
+    private int _Merges;
+    private int _Purchases;
+    private int _Trashed;
+    private int _PlayerLevel;
+    private int _HighestCar;
+    private double? _FirstMerge;
+    private double? _FirstPurchase;
+    private double? _FirstTrash;
+    private double _LastProgress;
+    private double _LongestStall;
+    private double _NextChartAt;
+    private int _NextMinute;
+    private double _TotalAtLastMinute;
+
+    public ProgressRecorder(ItemNodeGroupData cars)
+    {
+        _Cars = cars;
+        _TopCarLevel = cars.GetMaxLevel();
+        _HandleOnMerge = _ => OnMerge();
+    }
+
+    public IReadOnlyList<MinuteRow> Minutes => _Minutes;
+
+    public IReadOnlyList<ChartSample> Chart => _Chart;
+
+    public IReadOnlyList<UnlockRow> Unlocks => _Unlocks;
+
+    public int Merges => _Merges;
+
+    /// <summary>Starts listening once the game scene runs; records the starting state as minute 0.</summary>
+    public void Attach()
+    {
+        _Bus = MissionEventDispatcher.Instance ?? throw new InvalidOperationException("The game scene has no mission bus to watch merges on.");
+        _Bus.RegisterEvent(MissionKeys.Merge, _HandleOnMerge);
+        _PlayerLevel = PlayerData.Level;
+        _HighestCar = PlayerData.LastLevelUnlocked;
+        _PlayerLevels.Add(new LevelTime(_PlayerLevel, 0));
+        _CarLevels.Add(new LevelTime(_HighestCar, 0));
+        _Purchases = CountPurchases();
+        _TotalAtLastMinute = Amounts.ToDouble(PlayerData.CoinsTotal, PlayerData.CoinTotalUnit);
+        Sample(0);
+    }
+
+    /// <summary>The bot threw a car away.</summary>
+    public void OnTrashed()
+    {
+        _Trashed++;
+        _FirstTrash ??= _Now;
+    }
+
+    /// <summary>Reads the state after a frame that ended at <paramref name="seconds"/> of game time.</summary>
+    public void AfterFrame(double seconds)
+    {
+        _Now = seconds;
+        var levelsChanged = PlayerData.Level != _PlayerLevel || PlayerData.LastLevelUnlocked != _HighestCar;
+        if (PlayerData.Level > _PlayerLevel)
+        {
+            for (var level = _PlayerLevel + 1; level <= PlayerData.Level; level++) _PlayerLevels.Add(new LevelTime(level, seconds));
+            _PlayerLevel = PlayerData.Level;
+        }
+
+        if (PlayerData.LastLevelUnlocked > _HighestCar)
+        {
+            for (var level = _HighestCar + 1; level <= PlayerData.LastLevelUnlocked; level++) _CarLevels.Add(new LevelTime(level, seconds));
+            _HighestCar = PlayerData.LastLevelUnlocked;
+            _PendingUnlocks.Enqueue((_HighestCar, seconds, PlayerData.Level));
+        }
+
+        while (_PendingUnlocks.Count > 0 && seconds >= _PendingUnlocks.Peek().Seconds + UnlockSettleSeconds) _Unlocks.Add(Unlock(_PendingUnlocks.Dequeue()));
+
+        var purchases = CountPurchases();
+        if (purchases != _Purchases)
+        {
+            _Purchases = purchases;
+            _FirstPurchase ??= seconds;
+            Progressed(seconds);
+        }
+
+        if (seconds + 1e-9 >= _NextChartAt) Sample(seconds);
+        else if (levelsChanged) AddChartPoint(seconds, regular: false);
+    }
+
+    /// <summary>Completes the unlocks still waiting to be measured when the run ends.</summary>
+    public void Finish()
+    {
+        while (_PendingUnlocks.Count > 0) _Unlocks.Add(Unlock(_PendingUnlocks.Dequeue()));
+    }
+
+    public Milestones Milestones(double endSeconds)
+    {
+        var longest = Math.Max(_LongestStall, endSeconds - _LastProgress);
+        return new Milestones
+        {
+            FirstMergeSeconds = _FirstMerge,
+            PlayerLevel2Seconds = Reached(_PlayerLevels, 2),
+            CarLevel10Seconds = Reached(_CarLevels, 10),
+            FirstPurchaseSeconds = _FirstPurchase,
+            FirstTrashSeconds = _FirstTrash,
+            LongestStallSeconds = Math.Round(longest, 2),
+            CarLevels = [.. _CarLevels],
+            PlayerLevels = [.. _PlayerLevels],
+        };
+    }
+
+    public static double? Reached(IEnumerable<LevelTime> levels, int level)
+    {
+        foreach (var entry in levels)
+        {
+            if (entry.Level == level) return entry.Seconds;
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _Bus?.RemoveEvent(MissionKeys.Merge, _HandleOnMerge);
+        _Bus = null;
+    }
+
+    private void OnMerge()
+    {
+        _Merges++;
+        _FirstMerge ??= _Now;
+        Progressed(_Now);
+    }
+
+    private void Progressed(double seconds)
+    {
+        _LongestStall = Math.Max(_LongestStall, seconds - _LastProgress);
+        _LastProgress = seconds;
+    }
+
+    private void Sample(double seconds)
+    {
+        AddChartPoint(seconds, regular: true);
+        _NextChartAt += ChartSampleSeconds;
+        if (seconds + 1e-9 >= _NextMinute * 60.0) AddMinuteRow();
+    }
+
+    /// <summary>A chart point now: every few seconds, and whenever a level changes so the steps sit where they happened.</summary>
+    private void AddChartPoint(double seconds, bool regular)
+    {
+        var coins = Amounts.ToDouble(PlayerData.Coins, PlayerData.CoinUnit);
+        var income = Income();
+        var total = Amounts.ToDouble(PlayerData.CoinsTotal, PlayerData.CoinTotalUnit);
+        var shop = ShopOffer.TopCoinCar(_Cars);
+        _Chart.Add(new ChartSample(
+            seconds,
+            coins,
+            Amounts.ToDouble(income.Value, income.Unit),
+            total,
+            shop.Level == 0 ? 0 : Amounts.ToDouble(shop.Price, shop.Unit),
+            PlayerData.Level,
+            PlayerData.LastLevelUnlocked,
+            regular));
+    }
+
+    private void AddMinuteRow()
+    {
+        var income = Income();
+        var total = Amounts.ToDouble(PlayerData.CoinsTotal, PlayerData.CoinTotalUnit);
+        var shop = ShopOffer.TopCoinCar(_Cars);
+        _Minutes.Add(new MinuteRow
+        {
+            Minute = _NextMinute,
+            Coins = Amounts.Of(PlayerData.Coins, PlayerData.CoinUnit),
+            IncomePerSecond = Amounts.Of(income.Value, income.Unit),
+            EarnedPerSecond = _NextMinute == 0 ? 0 : Math.Round((total - _TotalAtLastMinute) / 60.0, 3),
+            PlayerLevel = PlayerData.Level,
+            HighestCarLevel = PlayerData.LastLevelUnlocked,
+            Merges = _Merges,
+            Purchases = _Purchases,
+            Trashed = _Trashed,
+            ShopCarLevel = shop.Level,
+            ShopCarPriceSeconds = PriceSeconds(shop, income),
+        });
+        _TotalAtLastMinute = total;
+        _NextMinute++;
+    }
+
+    private UnlockRow Unlock((int CarLevel, double Seconds, int PlayerLevel) unlock)
+    {
+        var income = Income();
+        var shop = ShopOffer.TopCoinCar(_Cars);
+        return new UnlockRow
+        {
+            CarLevel = unlock.CarLevel,
+            Seconds = unlock.Seconds,
+            PlayerLevel = unlock.PlayerLevel,
+            IncomePerSecond = Amounts.Of(income.Value, income.Unit),
+            ShopCarLevel = shop.Level,
+            ShopCarPrice = Amounts.Of(shop.Price, shop.Unit),
+            ShopCarPriceSeconds = PriceSeconds(shop, income),
+        };
+    }
+
+    private static double? PriceSeconds(ShopOffer shop, (double Value, int Unit) income)
+    {
+        var perSecond = Amounts.ToDouble(income.Value, income.Unit);
+        if (shop.Level == 0 || perSecond <= 0) return null;
+        return Math.Round(Amounts.ToDouble(shop.Price, shop.Unit) / perSecond, 1);
+    }
+
+    private static (double Value, int Unit) Income()
+    {
+        var earnings = EarningManager.Instance;
+        return earnings is null ? (0, 0) : (earnings.ProfitPerSec, earnings.ProfitUnit);
+    }
+
+    private int CountPurchases()
+    {
+        var total = 0;
+        for (var level = 1; level <= _TopCarLevel; level++) total += PlayerData.GetNumberBuyItemProfitCoefficient(level);
+        return total;
+    }
+}

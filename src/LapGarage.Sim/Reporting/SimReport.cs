@@ -1,0 +1,181 @@
+using System.Text.Json.Serialization;
+
+namespace LapGarage.Sim.Reporting;
+
+/// <summary>Everything one autoplay run measured: a row per game minute, the milestones, the unlocks and the frame cost.</summary>
+public sealed class SimReport
+{
+    public required RunInfo Run { get; init; }
+
+    public required List<MinuteRow> Minutes { get; init; }
+
+    public required Milestones Milestones { get; init; }
+
+    /// <summary>Each new highest car as it was made, with what the shop asked for its best coin car at that moment.</summary>
+    public required List<UnlockRow> Unlocks { get; init; }
+
+    /// <summary>The balance targets and whether this run met them.</summary>
+    public required List<TargetCheck> Targets { get; init; }
+
+    public required FrameStats Frame { get; init; }
+
+    /// <summary>What the bot did, by kind of action.</summary>
+    public required BotActions Actions { get; init; }
+}
+
+public sealed class RunInfo
+{
+    public double Minutes { get; init; }
+
+    public int Seed { get; init; }
+
+    public int FramesPerSecond { get; init; }
+
+    public long Frames { get; init; }
+
+    public double BoxButtonTapsPerSecond { get; init; }
+
+    public double WallSeconds { get; set; }
+
+    /// <summary>The game's parts the bot could not find in the scene (so it played without them).</summary>
+    public required List<string> Missing { get; init; }
+}
+
+/// <summary>An amount as the game writes it and as a number (value × 1000^unit).</summary>
+public readonly record struct AmountValue(string Text, double Value);
+
+public sealed class MinuteRow
+{
+    public int Minute { get; init; }
+
+    public AmountValue Coins { get; init; }
+
+    /// <summary>The income the HUD shows: the driving cars' profit per second after the track's speed factor.</summary>
+    public AmountValue IncomePerSecond { get; init; }
+
+    /// <summary>The coins really earned per second over the minute before this row (all-time total's growth ÷ 60).</summary>
+    public double EarnedPerSecond { get; init; }
+
+    public int PlayerLevel { get; init; }
+
+    public int HighestCarLevel { get; init; }
+
+    /// <summary>Merges since the start of the run.</summary>
+    public int Merges { get; init; }
+
+    /// <summary>Cars bought for coins since the start of the run.</summary>
+    public int Purchases { get; init; }
+
+    /// <summary>Cars thrown in the trash can since the start of the run.</summary>
+    public int Trashed { get; init; }
+
+    /// <summary>The best car the shop sells for coins now, and its price in seconds of the income shown.</summary>
+    public int ShopCarLevel { get; init; }
+
+    public double? ShopCarPriceSeconds { get; init; }
+}
+
+public sealed class Milestones
+{
+    public double? FirstMergeSeconds { get; init; }
+
+    public double? PlayerLevel2Seconds { get; init; }
+
+    public double? CarLevel10Seconds { get; init; }
+
+    public double? FirstPurchaseSeconds { get; init; }
+
+    public double? FirstTrashSeconds { get; init; }
+
+    /// <summary>The longest stretch of game time with neither a merge nor a purchase.</summary>
+    public double LongestStallSeconds { get; init; }
+
+    /// <summary>When each car level was first made.</summary>
+    public required List<LevelTime> CarLevels { get; init; }
+
+    /// <summary>When each player level was reached.</summary>
+    public required List<LevelTime> PlayerLevels { get; init; }
+}
+
+public readonly record struct LevelTime(int Level, double Seconds);
+
+public sealed class UnlockRow
+{
+    public int CarLevel { get; init; }
+
+    public double Seconds { get; init; }
+
+    public int PlayerLevel { get; init; }
+
+    /// <summary>The income shown, read <see cref="ProgressRecorder.UnlockSettleSeconds"/> after the unlock.</summary>
+    public AmountValue IncomePerSecond { get; init; }
+
+    /// <summary>The best car on sale for coins after this unlock and its next price, read with the income.</summary>
+    public int ShopCarLevel { get; init; }
+
+    public AmountValue ShopCarPrice { get; init; }
+
+    /// <summary>The shop car's price in seconds of the income shown; none while nothing drives.</summary>
+    public double? ShopCarPriceSeconds { get; init; }
+}
+
+public sealed class TargetCheck
+{
+    public required string Name { get; init; }
+
+    public required string Target { get; init; }
+
+    public required string Measured { get; init; }
+
+    public bool Met { get; init; }
+}
+
+public sealed class FrameStats
+{
+    /// <summary>Mean wall time of one <c>GameHost.StepFrame</c>, microseconds; the bot's decisions are outside it.</summary>
+    public double MicrosMean { get; init; }
+
+    public double MicrosP99 { get; init; }
+
+    public double MicrosMax { get; init; }
+
+    /// <summary>Managed bytes allocated inside <c>StepFrame</c>, averaged over every frame of the run.</summary>
+    public double BytesPerFrame { get; init; }
+
+    /// <summary>The same after the first game minute (start-up, pool growth and first-use caches left out).</summary>
+    public double BytesPerFrameAfterFirstMinute { get; init; }
+
+    /// <summary>Frames that allocated anything at all.</summary>
+    public long FramesThatAllocated { get; init; }
+}
+
+public sealed class BotActions
+{
+    /// <summary>Drags of a car onto an equal one (the game's merges are counted in the minute rows).</summary>
+    public int MergeDrags { get; set; }
+
+    public int TrackDrops { get; set; }
+
+    public int CallBacks { get; set; }
+
+    public int BoxesOpened { get; set; }
+
+    public int BoxButtonTaps { get; set; }
+
+    public int FastPurchaseTaps { get; set; }
+
+    public int Trashed { get; set; }
+
+    public int DialogsClosed { get; set; }
+
+    /// <summary>Board actions that changed nothing: refused by the game, or overtaken by an animation.</summary>
+    public int Failed { get; set; }
+}
+
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(SimReport))]
+public sealed partial class SimReportJsonContext : JsonSerializerContext;

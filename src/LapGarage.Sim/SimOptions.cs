@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace LapGarage.Sim;
+
+/// <summary>The command line: how long to play, the seed, where to write, how often to tap the box button.</summary>
+public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool ShowHelp)
+{
+    public const string Usage =
+        "Usage: LapGarage.Sim [--minutes M] [--seed N] [--out DIR] [--box-taps-per-second R]\n" +
+        "  --minutes M               game minutes to play (default 60)\n" +
+        "  --seed N                  seed of the game's chance (default 1)\n" +
+        "  --out DIR                 folder for report.json and report.png (default sim-report)\n" +
+        "  --box-taps-per-second R   how often the bot taps the box button (default 0.6; 0 never)";
+
+    public static SimOptions Parse(IReadOnlyList<string> args)
+    {
+        var minutes = 60.0;
+        var seed = 1;
+        var output = "sim-report";
+        var taps = SimSettings.DefaultBoxTapsPerSecond;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            switch (name)
+            {
+                case "--help" or "-h":
+                    return new SimOptions(new SimSettings(minutes, seed, taps), output, true);
+                case "--minutes":
+                    minutes = Number(name, Value(args, ref i));
+                    if (minutes <= 0 || minutes > 24 * 60) throw new ArgumentException($"--minutes must be above 0 and at most {24 * 60}, found {args[i]}.");
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+                        throw new ArgumentException($"--seed expects a whole number, found \"{args[i]}\".");
+                    break;
+                case "--out":
+                    output = Value(args, ref i);
+                    break;
+                case "--box-taps-per-second":
+                    taps = Number(name, Value(args, ref i));
+                    if (taps < 0 || taps > 10) throw new ArgumentException($"--box-taps-per-second must be 0 … 10, found {args[i]}.");
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option \"{name}\".");
+            }
+        }
+
+        return new SimOptions(new SimSettings(minutes, seed, taps), output, false);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value.");
+        return args[++i];
+    }
+
+    private static double Number(string name, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)
+            ? value
+            : throw new ArgumentException($"{name} expects a number, found \"{text}\".");
+}

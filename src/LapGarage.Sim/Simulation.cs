@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using LapGarage.Core;
+using LapGarage.Core.Platform;
+using LapGarage.Sim.Bot;
+using LapGarage.Sim.Reporting;
+
+namespace LapGarage.Sim;
+
+/// <summary>What one run plays: how long, with which seed, how often the bot taps the box button.</summary>
+public sealed record SimSettings(double Minutes, int Seed, double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond)
+{
+    /// <summary>Box-button taps a second of an active player, as in the balance notes' player model.</summary>
+    public const double DefaultBoxTapsPerSecond = 0.6;
+
+    public const int FramesPerSecond = 60;
+
+    public long Frames => (long)Math.Round(Minutes * 60 * FramesPerSecond);
+}
+
+/// <summary>The result of a run: the report, and the fine-grained series the chart draws.</summary>
+public sealed record SimResult(SimReport Report, IReadOnlyList<ChartSample> Chart);
+
+/// <summary>
+/// Plays the real game scene on a headless host with a fresh in-memory store and a manual clock advanced by a fixed
+/// 1/60 s per frame; the bot plays through the pointer between frames while the recorder and the frame meter watch.
+/// </summary>
+public static class Simulation
+{
+    public static readonly DateTimeOffset StartTime = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+    public static SimResult Run(SimSettings settings)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Minutes);
+        var wall = Stopwatch.StartNew();
+        var frames = settings.Frames;
+        var frameSeconds = 1f / SimSettings.FramesPerSecond;
+        var clock = new ManualTimeProvider(StartTime);
+        using var host = new GameHost(new GameHostOptions { Store = new MemoryKeyValueStore(), Clock = clock, Seed = settings.Seed }).Start();
+
+        // The scene's start-ups run at the beginning of the first frame; the recorder watches from then on.
+        var meter = new FrameMeter(frames, 60L * SimSettings.FramesPerSecond);
+        Action step = () => host.StepFrame(frameSeconds);
+        meter.Measure(step);
+        using var recorder = new ProgressRecorder(host.Tables.Cars);
+        recorder.Attach();
+        var hud = new HudSight(host);
+        var bot = new AutoPlayer(host, hud, settings.BoxTapsPerSecond);
+        bot.Trashed += recorder.OnTrashed;
+
+        for (var frame = 1; frame < frames; frame++)
+        {
+            var now = frame * (double)frameSeconds;
+            bot.BeforeFrame((float)now);
+            meter.Measure(step);
+            recorder.AfterFrame((frame + 1) * (double)frameSeconds);
+        }
+
+        var end = frames * (double)frameSeconds;
+        recorder.Finish();
+        var report = new SimReport
+        {
+            Run = new RunInfo
+            {
+                Minutes = settings.Minutes,
+                Seed = settings.Seed,
+                FramesPerSecond = SimSettings.FramesPerSecond,
+                Frames = frames,
+                BoxButtonTapsPerSecond = settings.BoxTapsPerSecond,
+                Missing = [.. hud.Missing],
+            },
+            Minutes = [.. recorder.Minutes],
+            Milestones = recorder.Milestones(end),
+            Unlocks = [.. recorder.Unlocks],
+            Targets = [],
+            Frame = meter.Stats(),
+            Actions = bot.Actions,
+        };
+        report.Targets.AddRange(BalanceTargets.Check(report));
+        report.Run.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2);
+        return new SimResult(report, recorder.Chart);
+    }
+}
