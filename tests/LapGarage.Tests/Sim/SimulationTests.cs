@@ -1,0 +1,93 @@
+using LapGarage.Sim;
+using LapGarage.Sim.Charting;
+using LapGarage.Sim.Reporting;
+
+namespace LapGarage.Tests.Sim;
+
+/// <summary>A short autoplay run: the bot really plays through the pointer, and the report tells one consistent story.</summary>
+public sealed class SimulationTests
+{
+    private const double Minutes = 3;
+
+    private static readonly Lazy<SimResult> ShortRun = new(() => Simulation.Run(new SimSettings(Minutes, Seed: 1)));
+
+    [Fact]
+    public void TheBotMergesBuysAndEarnsThroughThePointer()
+    {
+        var report = ShortRun.Value.Report;
+        var last = report.Minutes[^1];
+
+        Assert.True(last.Merges >= 5, $"only {last.Merges} merges in {Minutes} minutes");
+        Assert.True(last.HighestCarLevel >= 4, $"the best car is only level {last.HighestCarLevel}");
+        Assert.True(report.Actions.TrackDrops > 0, "no car was ever put on the track");
+        Assert.True(last.Coins.Value > report.Minutes[1].Coins.Value || last.Purchases > report.Minutes[1].Purchases, "coins neither grew nor bought anything after the first minute");
+        Assert.True(last.IncomePerSecond.Value > 0, "nothing drives at the end of the run");
+        Assert.True(report.Milestones.FirstMergeSeconds is < 30, $"first merge at {report.Milestones.FirstMergeSeconds} s");
+    }
+
+    [Fact]
+    public void RowsAndMilestonesAgree()
+    {
+        var report = ShortRun.Value.Report;
+        var rows = report.Minutes;
+        Assert.Equal(Enumerable.Range(0, (int)Minutes + 1), rows.Select(r => r.Minute));
+        for (var i = 1; i < rows.Count; i++)
+        {
+            Assert.True(rows[i].Merges >= rows[i - 1].Merges, $"merges fell at minute {i}");
+            Assert.True(rows[i].Purchases >= rows[i - 1].Purchases, $"purchases fell at minute {i}");
+            Assert.True(rows[i].HighestCarLevel >= rows[i - 1].HighestCarLevel, $"highest car fell at minute {i}");
+            Assert.True(rows[i].PlayerLevel >= rows[i - 1].PlayerLevel, $"player level fell at minute {i}");
+        }
+
+        var m = report.Milestones;
+        foreach (var row in rows)
+        {
+            // A row's levels are those the milestones say were reached by then.
+            Assert.Equal(m.CarLevels.Where(l => l.Seconds <= row.Minute * 60.0).Max(l => l.Level), row.HighestCarLevel);
+            Assert.Equal(m.PlayerLevels.Where(l => l.Seconds <= row.Minute * 60.0).Max(l => l.Level), row.PlayerLevel);
+            Assert.Equal(row.Merges == 0, m.FirstMergeSeconds is null || m.FirstMergeSeconds > row.Minute * 60.0);
+            Assert.Equal(row.Purchases == 0, m.FirstPurchaseSeconds is null || m.FirstPurchaseSeconds > row.Minute * 60.0);
+            // The game's amount text and the number say the same.
+            Assert.Equal(row.Coins.Text, Amounts.TextOf(row.Coins.Value));
+            Assert.Equal(row.IncomePerSecond.Text, Amounts.TextOf(row.IncomePerSecond.Value));
+        }
+
+        // Car 2 only comes from a merge, which is dropped before it completes.
+        Assert.True(m.FirstMergeSeconds <= ProgressRecorder.Reached(m.CarLevels, 2));
+        Assert.Equal(ProgressRecorder.Reached(m.PlayerLevels, 2), m.PlayerLevel2Seconds);
+        Assert.Equal(report.Unlocks.Select(u => u.CarLevel), m.CarLevels.Skip(1).Select(l => l.Level));
+        Assert.All(report.Targets, t => Assert.False(string.IsNullOrEmpty(t.Measured)));
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGameAndTheFilesReadBack()
+    {
+        var again = Simulation.Run(new SimSettings(Minutes, Seed: 1)).Report;
+        var first = ShortRun.Value.Report;
+        Assert.Equal(first.Minutes.Select(Row), again.Minutes.Select(Row));
+        Assert.Equal(first.Milestones.CarLevels, again.Milestones.CarLevels);
+
+        var folder = Directory.CreateTempSubdirectory("lapgarage-sim-");
+        try
+        {
+            var json = Path.Combine(folder.FullName, "report.json");
+            ReportFiles.WriteJson(json, first);
+            var read = ReportFiles.ReadJson(json);
+            Assert.Equal(first.Minutes.Select(Row), read.Minutes.Select(Row));
+            Assert.Contains("\"incomePerSecond\"", File.ReadAllText(json), StringComparison.Ordinal);
+
+            var png = Path.Combine(folder.FullName, "report.png");
+            PngFile.Write(png, ReportChart.Draw(ShortRun.Value));
+            var bytes = File.ReadAllBytes(png);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            Assert.Equal(ReportChart.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string Row(MinuteRow r) =>
+        $"{r.Minute} {r.Coins.Text} {r.IncomePerSecond.Text} {r.PlayerLevel} {r.HighestCarLevel} {r.Merges} {r.Purchases} {r.Trashed}";
+}
