@@ -100,6 +100,9 @@ public sealed class GameHost : IDisposable
         StepFrames(Math.Max(frames, 0), frameSeconds);
     }
 
+    /// <summary>Shows a short message to the player (once the scene's message panel exists).</summary>
+    public void ShowMessage(string text) => MessageManager.InstanceAwake()?.ShowMessage(text);
+
     public void Dispose()
     {
         if (_Disposed) return;

@@ -89,6 +89,7 @@ public static class CommandLine
         return CommandLineResult.Run(new DesktopOptions
         {
             DataDirectory = dataDir ?? DataDirectory.Default(environment),
+            IsDataDirectoryGiven = dataDir is not null,
             ScreenshotPath = screenshot,
             ScreenshotAfterSeconds = after ?? DesktopOptions.DefaultScreenshotSeconds,
             InputScriptPath = script,

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using LapGarage.Core;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Desktop;
@@ -46,13 +47,17 @@ public static class DesktopApp
 
         if (!options.IsScreenshotRun) output.WriteLine($"Lap Garage: saves go to {dataDir}");
 
+        if (!TryOpenSaves(options, dataDir, error, out var saves)) return BadInputExitCode;
+        using var savedStore = saves?.Store;
+
         using var audio = AudioDevice.Open();
         using var sound = audio.IsReady ? new RaylibAudioOutput() : null;
 
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
-        if (!TryStartHost(options, sound, error, out var host)) return StartupFailedExitCode;
+        if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;
         using (host)
         {
+            if (saves?.PlayerMessage is { } restored) host.ShowMessage(restored);
             using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
             if (window is null)
             {
@@ -87,12 +92,32 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>
+    /// Opens the saves in the data folder, checked and backed up. A screenshot run keeps its saves in memory unless a
+    /// data folder was named, so a quick look never writes into the player's own saves.
+    /// </summary>
+    private static bool TryOpenSaves(DesktopOptions options, string dataDir, TextWriter error, out StoreOpenResult? saves)
+    {
+        saves = null;
+        if (options.Store is not null || (options.IsScreenshotRun && !options.IsDataDirectoryGiven)) return true;
+        try
+        {
+            saves = new StoreOpener(TimeProvider.System).Open(dataDir);
+            if (saves.Problem.Length > 0) GameLog.Warn($"saves: {saves.Outcome}: {saves.Problem}");
+            return true;
+        }
+        catch (StoreUnavailableException e)
+        {
+            error.WriteLine($"Lap Garage cannot use its saves: {e.Message}");
+            return false;
+        }
+    }
+
     /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
-    private static bool TryStartHost(DesktopOptions options, IAudioOutput? sound, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
-        // Saves stay in memory until the durable store is wired in; the save folder is already prepared for it.
-        var store = options.Store ?? new MemoryKeyValueStore();
+        var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
         var hostOptions = options.IsScreenshotRun
             ? new GameHostOptions { Store = store, Audio = sound }
             : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store, Audio = sound };

@@ -8,6 +8,9 @@ public sealed record DesktopOptions
     /// <summary>Folder for the player's saves; created when missing.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>The folder was named on the command line (not the per-user default).</summary>
+    public bool IsDataDirectoryGiven { get; init; }
+
     /// <summary>When set, the game runs this much game time, writes the frame here as a PNG and exits.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -24,7 +27,7 @@ public sealed record DesktopOptions
     /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
     internal IMouse? Mouse { get; init; }
 
-    /// <summary>Replaces the in-memory save store; render tests use it to start from a prepared board.</summary>
+    /// <summary>Replaces the saves in the data folder; render tests use it to start from a prepared board.</summary>
     internal LapGarage.Core.Platform.IKeyValueStore? Store { get; init; }
 
     /// <summary>Replaces the game scene after start-up; render tests use it to draw a scene of their own.</summary>
