@@ -9,14 +9,14 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
         "Usage: LapGarage.Sim [--minutes M] [--seed N] [--out DIR] [--box-taps-per-second R]\n" +
         "  --minutes M               game minutes to play (default 60)\n" +
         "  --seed N                  seed of the game's chance (default 1)\n" +
-        "  --out DIR                 folder for report.json and report.png (default sim-report)\n" +
+        "  --out DIR                 folder for report.json and report.png (default: lapgarage-sim in the temp folder)\n" +
         "  --box-taps-per-second R   how often the bot taps the box button (default 0.6; 0 never)";
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
         var minutes = 60.0;
         var seed = 1;
-        var output = "sim-report";
+        var output = Path.Combine(Path.GetTempPath(), "lapgarage-sim");
         var taps = SimSettings.DefaultBoxTapsPerSecond;
         for (var i = 0; i < args.Count; i++)
         {

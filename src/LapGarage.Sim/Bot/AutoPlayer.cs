@@ -7,9 +7,10 @@ namespace LapGarage.Sim.Bot;
 
 /// <summary>
 /// An active player: it looks at the board and the HUD between gestures and plays through the pointer only. In order
-/// of preference it opens landed boxes, merges equal cars, keeps the track full with its best cars (calling a worse
-/// car back when a better one waits), buys with the fast-purchase button when it can pay, taps the box button at a
-/// person's pace, and throws its lowest car away when a full board has nothing left to merge.
+/// of preference it closes a dialog that is open, opens landed boxes, taps a landed helicopter, keeps the track full
+/// with its best cars (merging the best one first when it has a partner, calling a worse car back when a better one
+/// waits), merges equal cars, buys with the fast-purchase button when it can pay, taps the box button at a person's
+/// pace, and throws its lowest car away when a full board has nothing left to merge.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -87,6 +88,12 @@ public sealed class AutoPlayer
         {
             Actions.BoxesOpened++;
             return Tap(box.Centre, BotAction.OpenBox);
+        }
+
+        if (Allowed(BotAction.Helicopter, now) && FindFirst(cells, CellState.Helicopter) is { } helicopter)
+        {
+            Actions.HelicopterTaps++;
+            return Tap(helicopter.Centre, BotAction.Helicopter);
         }
 
         if (Allowed(BotAction.Track, now) && TryManageTrack(cells)) return true;
@@ -273,6 +280,7 @@ public sealed class AutoPlayer
     {
         None,
         OpenBox,
+        Helicopter,
         Merge,
         Track,
         Trash,

@@ -18,7 +18,7 @@ public enum CellState
     /// <summary>A box that has landed and opens on a tap.</summary>
     Box,
 
-    /// <summary>The helicopter delivery.</summary>
+    /// <summary>The helicopter delivery, landed: a tap opens its bonus.</summary>
     Helicopter,
 
     /// <summary>Something is animating (merging, dropping, flying back): wait for it.</summary>
@@ -81,7 +81,7 @@ public sealed class BoardSight
     /// <summary>A number that changes whenever any cell or the track changes; tells whether an action did anything.</summary>
     public long Signature()
     {
-        long hash = (Driving * 31) + TrackPlaces;
+        long hash = (Driving * 31) + TrackPlaces + (TouchReady ? 0 : 1_000_003);
         foreach (var cell in Cells) hash = (hash * 131) + ((int)cell.State * 64) + cell.Level;
         return hash;
     }
@@ -94,8 +94,8 @@ public sealed class BoardSight
                 return CellState.Empty;
             case BoxBehaviour box:
                 return box.IsReady ? CellState.Box : CellState.Moving;
-            case HelicopterNode:
-                return CellState.Helicopter;
+            case HelicopterNode helicopter:
+                return helicopter.IsReady ? CellState.Helicopter : CellState.Moving;
             case BasePlaneComponent car when !car.IsReady:
                 return CellState.Moving;
             case BasePlaneComponent car when car.IsBusy():

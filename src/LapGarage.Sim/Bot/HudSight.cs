@@ -16,6 +16,7 @@ public sealed class HudSight(GameHost host)
     private static readonly string[] DialogButtonNames = ["Collect", "Claim", "Continue", "Ok", "OK", "Close", "Later", "No"];
 
     private readonly List<Button> _Buttons = [];
+    private readonly SortedSet<string> _UnclosableDialogs = new(StringComparer.Ordinal);
     private bool _SawBoxButton;
     private bool _SawFastPurchase;
 
@@ -34,6 +35,7 @@ public sealed class HudSight(GameHost host)
             var missing = new List<string>();
             if (!_SawBoxButton) missing.Add("box button");
             if (!_SawFastPurchase) missing.Add("fast-purchase button");
+            foreach (var dialog in _UnclosableDialogs) missing.Add($"a button that closes {dialog}");
             return missing;
         }
     }
@@ -65,7 +67,7 @@ public sealed class HudSight(GameHost host)
     public bool TryGetDialogClose(out Vector3 at)
     {
         at = default;
-        if (ApplicationManager.Instance?.OpenDialog is null) return false;
+        if (ApplicationManager.Instance?.OpenDialog is not { } open) return false;
         CollectActiveButtons();
         foreach (var name in DialogButtonNames)
         {
@@ -77,6 +79,7 @@ public sealed class HudSight(GameHost host)
             }
         }
 
+        _UnclosableDialogs.Add(open.GetType().Name);
         return false;
     }
 

@@ -51,6 +51,11 @@ public sealed class ProgressRecorder : IDisposable
     private int _NextMinute;
     private double _TotalAtLastMinute;
 
+    // The highest income shown in this chart beat and the one before: prices are weighed against it, so a merge of
+    // two driving cars (the track is short of them for a moment) does not count as the income collapsing.
+    private double _IncomePeak;
+    private double _IncomePeakBefore;
+
     public ProgressRecorder(ItemNodeGroupData cars)
     {
         _Cars = cars;
@@ -107,6 +112,7 @@ public sealed class ProgressRecorder : IDisposable
 
         while (_PendingUnlocks.Count > 0 && seconds >= _PendingUnlocks.Peek().Seconds + UnlockSettleSeconds) _Unlocks.Add(Unlock(_PendingUnlocks.Dequeue()));
 
+        _IncomePeak = Math.Max(_IncomePeak, IncomeNumber());
         var purchases = CountPurchases();
         if (purchases != _Purchases)
         {
@@ -175,7 +181,12 @@ public sealed class ProgressRecorder : IDisposable
         AddChartPoint(seconds, regular: true);
         _NextChartAt += ChartSampleSeconds;
         if (seconds + 1e-9 >= _NextMinute * 60.0) AddMinuteRow();
+        _IncomePeakBefore = _IncomePeak;
+        _IncomePeak = IncomeNumber();
     }
+
+    /// <summary>The highest income shown over the last 5 … 10 s.</summary>
+    private double RecentIncomePeak => Math.Max(Math.Max(_IncomePeak, _IncomePeakBefore), IncomeNumber());
 
     /// <summary>A chart point now: every few seconds, and whenever a level changes so the steps sit where they happened.</summary>
     private void AddChartPoint(double seconds, bool regular)
@@ -212,7 +223,7 @@ public sealed class ProgressRecorder : IDisposable
             Purchases = _Purchases,
             Trashed = _Trashed,
             ShopCarLevel = shop.Level,
-            ShopCarPriceSeconds = PriceSeconds(shop, income),
+            ShopCarPriceSeconds = PriceSeconds(shop, RecentIncomePeak),
         });
         _TotalAtLastMinute = total;
         _NextMinute++;
@@ -230,13 +241,12 @@ public sealed class ProgressRecorder : IDisposable
             IncomePerSecond = Amounts.Of(income.Value, income.Unit),
             ShopCarLevel = shop.Level,
             ShopCarPrice = Amounts.Of(shop.Price, shop.Unit),
-            ShopCarPriceSeconds = PriceSeconds(shop, income),
+            ShopCarPriceSeconds = PriceSeconds(shop, RecentIncomePeak),
         };
     }
 
-    private static double? PriceSeconds(ShopOffer shop, (double Value, int Unit) income)
+    private static double? PriceSeconds(ShopOffer shop, double perSecond)
     {
-        var perSecond = Amounts.ToDouble(income.Value, income.Unit);
         if (shop.Level == 0 || perSecond <= 0) return null;
         return Math.Round(Amounts.ToDouble(shop.Price, shop.Unit) / perSecond, 1);
     }
@@ -245,6 +255,12 @@ public sealed class ProgressRecorder : IDisposable
     {
         var earnings = EarningManager.Instance;
         return earnings is null ? (0, 0) : (earnings.ProfitPerSec, earnings.ProfitUnit);
+    }
+
+    private static double IncomeNumber()
+    {
+        var income = Income();
+        return Amounts.ToDouble(income.Value, income.Unit);
     }
 
     private int CountPurchases()

@@ -69,7 +69,10 @@ public sealed class MinuteRow
     /// <summary>Cars thrown in the trash can since the start of the run.</summary>
     public int Trashed { get; init; }
 
-    /// <summary>The best car the shop sells for coins now, and its price in seconds of the income shown.</summary>
+    /// <summary>
+    /// The best car the shop sells for coins now, and its price in seconds of the income shown (its highest over the
+    /// last 5 … 10 s, so a merge of two driving cars does not count as the income collapsing); none while nothing drives.
+    /// </summary>
     public int ShopCarLevel { get; init; }
 
     public double? ShopCarPriceSeconds { get; init; }
@@ -115,7 +118,7 @@ public sealed class UnlockRow
 
     public AmountValue ShopCarPrice { get; init; }
 
-    /// <summary>The shop car's price in seconds of the income shown; none while nothing drives.</summary>
+    /// <summary>The shop car's price in seconds of the income shown (as in the minute rows); none while nothing drives.</summary>
     public double? ShopCarPriceSeconds { get; init; }
 }
 
@@ -159,6 +162,8 @@ public sealed class BotActions
     public int CallBacks { get; set; }
 
     public int BoxesOpened { get; set; }
+
+    public int HelicopterTaps { get; set; }
 
     public int BoxButtonTaps { get; set; }
 
