@@ -28,6 +28,9 @@ public static class HudSceneParts
     public static readonly Vector3 ExpBarPosition = new(-0.45f, 7.7f, 0f);
     public static readonly Vector2 ExpBarSize = new(7.5f, 0.6f);
 
+    /// <summary>The bar's left end hides under the badge; the gold fill starts at the badge's edge so a small gain shows.</summary>
+    public const float ExpFillLeft = -4.0f;
+
     public static readonly Vector3 IncomePosition = new(0f, 6.3f, 0f);
     public static readonly Vector2 IncomeSize = new(3.6f, 0.8f);
 
@@ -94,6 +97,7 @@ public static class HudSceneParts
         // The way to the shop's diamonds tab, at the pill's right end.
         var more = UiKit.Button(diamonds, "More diamonds", new Vector3((DiamondsSize.X / 2f) - 0.5f, 0f, 0f), new Vector2(0.78f, 0.78f), "+", ButtonStyle.Reward, hud.OpenDiamondsShop, Content);
         Silence(more);
+        more.GameObject.GetComponentInChildren<TextLabel>()!.FontSize = 0.5f;
         hud._FeatureButtons[(int)HudButtonId.DiamondsShop] = more.GameObject;
         return coinIcon.Transform;
     }
@@ -109,17 +113,19 @@ public static class HudSceneParts
         bar.GetComponent<ShapeRenderer>()!.OutlineColor = UiKit.Gold.WithAlpha(0.35f);
         bar.GetComponent<ShapeRenderer>()!.OutlineWidth = 0.04f;
         var fill = bar.CreateChild("Fill");
+        var fillRight = ExpBarPosition.X + (ExpBarSize.X / 2f) - 0.06f;
+        fill.Transform.Position = new Vector3((ExpFillLeft + fillRight) / 2f, ExpBarPosition.Y, 0f);
         hud._LevelProcess = fill.AddComponent(new Image
         {
-            Size = ExpBarSize - new Vector2(0.12f, 0.12f),
+            Size = new Vector2(fillRight - ExpFillLeft, ExpBarSize.Y - 0.12f),
             Roundness = 1f,
             Color = UiKit.Gold,
             FillMethod = FillMethod.Horizontal,
             FillAmount = 0f,
             SortingOrder = Content + 1,
         });
-        // The label sits on the bar's right half, clear of the badge that overlaps its left end.
-        var exp = UiKit.Label(bar, "Text", new Vector3(0.35f, 0f, 0f), string.Empty, 0.38f, UiKit.TextLight, Text);
+        // The label is centred on the part of the bar the badge leaves in sight.
+        var exp = UiKit.Label(bar, "Text", new Vector3(((ExpFillLeft + ExpBarPosition.X + (ExpBarSize.X / 2f)) / 2f) - ExpBarPosition.X, 0f, 0f), string.Empty, 0.38f, UiKit.TextLight, Text);
         exp.ShadowColor = UiKit.Navy.WithAlpha(0.85f);
         hud._TextExp = exp;
 
@@ -251,16 +257,20 @@ public static class HudSceneParts
         hud._FxMissionAura = aura;
         aura.SetActive(false);
 
-        // The exchange button carries the coca balance: a coca bean and the amount beside a narrower label.
-        var label = trade.GetComponentInChildren<TextLabel>()!;
-        label.Transform.LocalPosition = new Vector3(-0.35f, 0f, 0f);
-        var index = hud._LocalisedLabels.FindIndex(l => ReferenceEquals(l.Label, label));
-        hud._LocalisedLabels[index] = hud._LocalisedLabels[index] with { Width = 1.3f };
+        // The exchange button is the coca counter: a coca bean, the balance and a "+" for getting more, like the
+        // diamond pill's.
+        var plus = trade.GetComponentInChildren<TextLabel>()!;
+        hud._LocalisedLabels.RemoveAll(l => ReferenceEquals(l.Label, plus));
+        plus.Text = "+";
+        plus.FontSize = 0.5f;
+        plus.Transform.LocalPosition = new Vector3((FeatureButtonSize.X / 2f) - 0.32f, 0.02f, 0f);
         var bean = trade.CreateChild("Coca");
-        bean.Transform.LocalPosition = new Vector3(0.55f, 0f, 0f);
-        bean.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.42f, 0.42f), Color = CocaBean, OutlineColor = Color4.FromHex("#D9A066"), OutlineWidth = 0.05f, SortingOrder = Text + 2 });
+        bean.Transform.LocalPosition = new Vector3((-FeatureButtonSize.X / 2f) + 0.36f, 0f, 0f);
+        bean.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.46f, 0.46f), Color = CocaBean, OutlineColor = Color4.FromHex("#D9A066"), OutlineWidth = 0.05f, SortingOrder = Text + 2 });
         hud._TransformHubCoca = bean.Transform;
-        hud._TextCoca = UiKit.Label(trade, "Coca amount", new Vector3(0.85f, 0f, 0f), string.Empty, 0.3f, UiKit.TextLight, Text + 3, TextAlignment.Left);
+        var amount = UiKit.Label(trade, "Coca amount", new Vector3((-FeatureButtonSize.X / 2f) + 0.7f, 0f, 0f), string.Empty, 0.34f, UiKit.TextLight, Text + 3, TextAlignment.Left);
+        amount.ShadowColor = UiKit.Navy.WithAlpha(0.6f);
+        hud._TextCoca = amount;
     }
 
     private static GameObject Feature(UIGameManager hud, GameObject rows, HudButtonRow layout, HudButtonId id, string labelKey, ButtonStyle style, Action onClick)
