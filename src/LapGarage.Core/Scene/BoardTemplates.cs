@@ -29,7 +29,7 @@ public static class BoardTemplates
         outline.SetActive(false);
 
         var onTrack = cell.CreateChild("OnTrack");
-        onTrack.Transform.LocalPosition = new Vector3(0f, -0.56f, 0f);
+        onTrack.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         onTrack.AddComponent(new ShapeRenderer { Size = new Vector2(1.2f, 0.34f), Roundness = 1f, Color = Gold, OutlineColor = Navy, OutlineWidth = 0.04f, SortingOrder = SortingLayers.OnTrackMarker });
         var onTrackText = onTrack.CreateChild("Text");
         onTrackText.AddComponent(new TextLabel { Text = "ON TRACK", FontSize = 0.2f, Color = Navy, SortingOrder = SortingLayers.OnTrackMarkerText });

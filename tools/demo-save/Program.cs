@@ -1,0 +1,43 @@
+using System.Globalization;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
+
+// Writes a prepared save into a data folder, for screenshots and trying things out:
+//   dotnet run --project tools/demo-save -- DIR board     a level-8 garage: cars of several levels, three driving
+//   dotnet run --project tools/demo-save -- DIR offline   the same garage, last played three hours before a screenshot run
+// Screenshot runs use a fixed clock (2026-01-01 12:00 UTC); the offline preset stamps 09:00 of that day.
+if (args.Length != 2 || args[1] is not ("board" or "offline"))
+{
+    Console.Error.WriteLine("usage: demo-save DATA_DIR board|offline");
+    return 2;
+}
+
+var folder = args[0];
+if (File.Exists(Path.Combine(folder, "lap-garage.db")))
+{
+    Console.Error.WriteLine($"'{folder}' already holds saves; pick an empty folder so nothing is overwritten.");
+    return 2;
+}
+
+var clock = new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 9, 0, 0, TimeSpan.Zero));
+using var store = new StoreOpener(clock).Open(folder).Store;
+
+store.SetInt(PlayerData.KeyLevel, 8);
+store.SetInt(PlayerData.KeyLevelUnlocked, 9);
+store.SetInt(PlayerData.KeyExp, 140);
+store.SetString(PlayerData.KeyCoins, "12450");
+store.SetInt(PlayerData.KeyCoinsUnit, 1);
+store.SetInt(PlayerData.KeyDiamonds, 35);
+store.SetInt(LapGarage.Core.Board.FirstBoxes.GivenKey, 1);
+
+// Cell → car level; the last three cells' cars drive on the track.
+int[] parked = [9, 7, 7, 5, 4, 6, 3, 8];
+for (var cell = 0; cell < parked.Length; cell++) store.SetInt(Key(PlayerData.KeyItemStatic, cell), parked[cell]);
+foreach (var cell in new[] { 5, 6, 7 }) store.SetInt(Key(PlayerData.KeyItemMoving, cell), parked[cell]);
+
+var lastOnline = args[1] == "offline" ? clock : new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 5, 0, TimeSpan.Zero)); // just ahead of the run: no offline offer
+store.SetString(PlayerData.KeyTimeOnline, Helper.GetUtcTimeString(lastOnline));
+Console.WriteLine($"wrote the '{args[1]}' save to {Path.GetFullPath(folder)}");
+return 0;
+
+static string Key(string format, int cell) => string.Format(CultureInfo.InvariantCulture, format, cell, 0);
