@@ -140,4 +140,26 @@ public sealed class HudBoxTimerTests
 
         Assert.Equal(4f, f.Hud._CurrentProcessTimeGetReward, 0.05f);
     }
+
+    [Fact]
+    public void FramesOfTheRunningAndTheWaitingTimerAllocateNothing()
+    {
+        using var f = new HudFixture();
+        f.FillBoard(leaveFree: 1);
+        f.Hud._CurrentProcessTimeGetReward = 4f;
+        f.Host.RunFor(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        f.Host.RunFor(4f); // the box fills the last cell
+        f.Hud._CurrentProcessTimeGetReward = 0.5f;
+        f.Host.RunFor(1f);
+        Assert.Equal(0f, f.Hud._CurrentProcessTimeGetReward);
+        Assert.Equal(1, f.BoxesOf(BoxId.RandomBox));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
