@@ -165,6 +165,22 @@ public static class DesktopApp
     }
 }
 
+/// <summary>Per-frame durations of a run, summarised as mean and 99th percentile in microseconds.</summary>
+internal sealed class FrameTimes(int capacity)
+{
+    private readonly List<double> _Micros = new(capacity);
+
+    public void Add(TimeSpan elapsed) => _Micros.Add(elapsed.TotalMicroseconds);
+
+    public override string ToString()
+    {
+        if (_Micros.Count == 0) return "no frames";
+        var sorted = _Micros.Order().ToArray();
+        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mean {sorted.Average():F0} µs, p99 {p99:F0} µs");
+    }
+}
+
 /// <summary>One frame after another: pointer in, game step, scene drawn.</summary>
 internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, SceneRenderer renderer)
 {
@@ -205,13 +221,19 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
     {
         const float frameSeconds = DesktopApp.ScreenshotFrameSeconds;
         var frames = ScreenshotFrames(seconds);
+        var logic = new FrameTimes(frames);
+        var drawing = new FrameTimes(frames);
         for (var frame = 1; frame <= frames; frame++)
         {
             if (window.CloseRequested) return DesktopApp.SuccessExitCode;
             window.BeginFrame();
             pointer.Feed(host.Engine.Input, window.View, frame == 1 ? 0f : frameSeconds);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             host.StepFrame(frameSeconds);
+            var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
             Draw();
+            drawing.Add(System.Diagnostics.Stopwatch.GetElapsedTime(stepped));
+            logic.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started, stepped));
             if (frame == frames)
             {
                 if (!ScreenshotWriter.TryWrite(path, out var fullPath, out var problem))
@@ -222,6 +244,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
                 }
 
                 output.WriteLine($"Lap Garage: screenshot after {seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s written to {fullPath}");
+                output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}");
             }
 
             window.EndFrame();
