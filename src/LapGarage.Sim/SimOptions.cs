@@ -1,4 +1,5 @@
 using System.Globalization;
+using LapGarage.Sim.Bot;
 
 namespace LapGarage.Sim;
 
@@ -6,11 +7,12 @@ namespace LapGarage.Sim;
 public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool ShowHelp)
 {
     public const string Usage =
-        "Usage: LapGarage.Sim [--minutes M] [--seed N] [--out DIR] [--box-taps-per-second R]\n" +
+        "Usage: LapGarage.Sim [--minutes M] [--seed N] [--out DIR] [--box-taps-per-second R] [--buy affordable|best]\n" +
         "  --minutes M               game minutes to play (default 60)\n" +
         "  --seed N                  seed of the game's chance (default 1)\n" +
         "  --out DIR                 folder for report.json and report.png (default: lapgarage-sim in the temp folder)\n" +
-        "  --box-taps-per-second R   how often the bot taps the box button (default 0.6; 0 never)";
+        "  --box-taps-per-second R   how often the bot taps the box button (default 0.6; 0 never)\n" +
+        "  --buy affordable|best     fast purchase whenever it can pay (default), or only the shop's best coin car";
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
@@ -18,13 +20,14 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
         var seed = 1;
         var output = Path.Combine(Path.GetTempPath(), "lapgarage-sim");
         var taps = SimSettings.DefaultBoxTapsPerSecond;
+        var buying = BuyPolicy.WhenAffordable;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
             switch (name)
             {
                 case "--help" or "-h":
-                    return new SimOptions(new SimSettings(minutes, seed, taps), output, true);
+                    return new SimOptions(new SimSettings(minutes, seed, taps, buying), output, true);
                 case "--minutes":
                     minutes = Number(name, Value(args, ref i));
                     if (minutes <= 0 || minutes > 24 * 60) throw new ArgumentException($"--minutes must be above 0 and at most {24 * 60}, found {args[i]}.");
@@ -40,12 +43,20 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
                     taps = Number(name, Value(args, ref i));
                     if (taps < 0 || taps > 10) throw new ArgumentException($"--box-taps-per-second must be 0 … 10, found {args[i]}.");
                     break;
+                case "--buy":
+                    buying = Value(args, ref i) switch
+                    {
+                        "affordable" => BuyPolicy.WhenAffordable,
+                        "best" => BuyPolicy.BestCar,
+                        var other => throw new ArgumentException($"--buy expects affordable or best, found \"{other}\"."),
+                    };
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option \"{name}\".");
             }
         }
 
-        return new SimOptions(new SimSettings(minutes, seed, taps), output, false);
+        return new SimOptions(new SimSettings(minutes, seed, taps, buying), output, false);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -6,8 +6,8 @@ using LapGarage.Sim.Reporting;
 
 namespace LapGarage.Sim;
 
-/// <summary>What one run plays: how long, with which seed, how often the bot taps the box button.</summary>
-public sealed record SimSettings(double Minutes, int Seed, double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond)
+/// <summary>What one run plays: how long, with which seed, how often the bot taps the box button and when it buys.</summary>
+public sealed record SimSettings(double Minutes, int Seed, double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond, BuyPolicy Buying = BuyPolicy.WhenAffordable)
 {
     /// <summary>Box-button taps a second of an active player, as in the balance notes' player model.</summary>
     public const double DefaultBoxTapsPerSecond = 0.6;
@@ -44,7 +44,7 @@ public static class Simulation
         using var recorder = new ProgressRecorder(host.Tables.Cars);
         recorder.Attach();
         var hud = new HudSight(host);
-        var bot = new AutoPlayer(host, hud, settings.BoxTapsPerSecond);
+        var bot = new AutoPlayer(host, hud, settings.BoxTapsPerSecond, settings.Buying);
         bot.Trashed += recorder.OnTrashed;
 
         for (var frame = 1; frame < frames; frame++)
@@ -66,11 +66,13 @@ public static class Simulation
                 FramesPerSecond = SimSettings.FramesPerSecond,
                 Frames = frames,
                 BoxButtonTapsPerSecond = settings.BoxTapsPerSecond,
+                Buying = settings.Buying == BuyPolicy.WhenAffordable ? "affordable" : "best",
                 Missing = [.. hud.Missing],
             },
             Minutes = [.. recorder.Minutes],
             Milestones = recorder.Milestones(end),
             Unlocks = [.. recorder.Unlocks],
+            ShopAtEnd = recorder.ShopNow(),
             Targets = [],
             Frame = meter.Stats(),
             Actions = bot.Actions,

@@ -25,8 +25,8 @@ public sealed class AutoPlayer
     /// <summary>Where cars are dropped onto the track: the middle of the band's left strip.</summary>
     public static readonly Vector3 TrackDropPoint = new(-4f, -0.5f, 0f);
 
-    private readonly GameHost _Host;
     private readonly HudSight _Hud;
+    private readonly BuyPolicy _Buying;
     private readonly PointerHand _Hand;
     private readonly BoardSight _Sight = new();
     private readonly float _BoxTapInterval;
@@ -39,12 +39,12 @@ public sealed class AutoPlayer
     private BotAction _Pending = BotAction.None;
     private long _PendingSignature;
 
-    public AutoPlayer(GameHost host, HudSight hud, double boxTapsPerSecond)
+    public AutoPlayer(GameHost host, HudSight hud, double boxTapsPerSecond, BuyPolicy buying = BuyPolicy.WhenAffordable)
     {
-        _Host = host;
         _Hud = hud;
         _Hand = new PointerHand(host.Pointer);
         _BoxTapInterval = boxTapsPerSecond > 0 ? (float)(1.0 / boxTapsPerSecond) : float.PositiveInfinity;
+        _Buying = buying;
     }
 
     public BotActions Actions { get; } = new();
@@ -99,7 +99,7 @@ public sealed class AutoPlayer
         if (Allowed(BotAction.Track, now) && TryManageTrack(cells)) return true;
         if (Allowed(BotAction.Merge, now) && TryMerge(cells)) return true;
 
-        if (_Sight.FreeCells > 0 && _Hud.CanFastPurchase && _Hud.FastPurchaseButton is { } buy)
+        if (_Sight.FreeCells > 0 && WantsFastPurchase() && _Hud.FastPurchaseButton is { } buy)
         {
             Actions.FastPurchaseTaps++;
             return Tap(buy, BotAction.None);
@@ -115,6 +115,10 @@ public sealed class AutoPlayer
         if (_Sight.FreeCells == 0 && Allowed(BotAction.Trash, now) && TryTrash(cells)) return true;
         return false;
     }
+
+    /// <summary>Whether to tap the fast-purchase button now: whenever it can pay, or only once it offers the shop's best coin car.</summary>
+    private bool WantsFastPurchase() =>
+        _Hud.CanFastPurchase && (_Buying == BuyPolicy.WhenAffordable || _Hud.FastPurchaseLevel >= _Hud.BestShopCarLevel);
 
     /// <summary>Merges the highest pair of equal cars, preferring two parked cars so the track keeps driving.</summary>
     private bool TryMerge(ReadOnlySpan<CellView> cells)
@@ -286,4 +290,14 @@ public sealed class AutoPlayer
         Trash,
         Count,
     }
+}
+
+/// <summary>When the bot buys with the fast-purchase button.</summary>
+public enum BuyPolicy
+{
+    /// <summary>Whenever the coins pay the car it offers (the highest affordable one).</summary>
+    WhenAffordable,
+
+    /// <summary>Saves up and buys only when it offers the best car the shop sells for coins.</summary>
+    BestCar,
 }

@@ -3,6 +3,7 @@ using LapGarage.Core;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
+using LapGarage.Sim.Reporting;
 
 namespace LapGarage.Sim.Bot;
 
@@ -27,6 +28,12 @@ public sealed class HudSight(GameHost host)
     /// <summary>The fast-purchase button offers a car the coins on the HUD can pay for.</summary>
     public bool CanFastPurchase { get; private set; }
 
+    /// <summary>The car level the fast-purchase button shows; 0 when it offers none.</summary>
+    public int FastPurchaseLevel { get; private set; }
+
+    /// <summary>The best car the shop sells for coins (the top of its coin band).</summary>
+    public int BestShopCarLevel { get; private set; }
+
     /// <summary>The HUD parts the bot never saw during the run (it played without them).</summary>
     public IReadOnlyList<string> Missing
     {
@@ -45,8 +52,11 @@ public sealed class HudSight(GameHost host)
         BoxButton = null;
         FastPurchaseButton = null;
         CanFastPurchase = false;
+        FastPurchaseLevel = 0;
+        BestShopCarLevel = 0;
         var hud = UIGameManager.Instance;
         if (hud is null) return;
+        BestShopCarLevel = ShopOffer.TopCoinCar(hud._ItemNodeGroupData).Level;
         if (hud._ImageProcessTimeGetReward is not null)
         {
             BoxButton = hud.GetPositionTouchBox();
@@ -60,6 +70,7 @@ public sealed class HudSight(GameHost host)
             _SawFastPurchase = true;
             var offer = hud.FastPurchase;
             CanFastPurchase = offer._FastPurchaseData is not null && Affordable(offer._Prices, offer._PriceUnit);
+            FastPurchaseLevel = offer._FastPurchaseData?.Level ?? 0;
         }
     }
 

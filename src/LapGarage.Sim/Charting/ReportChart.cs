@@ -104,6 +104,8 @@ public static class ReportChart
         var c = CultureInfo.InvariantCulture;
         var run = report.Run;
         painter.Text(string.Create(c, $"Lap Garage autoplay: {run.Minutes:0.##} game minutes, seed {run.Seed}"), Left, 22, 4, Ink);
+        var buying = run.Buying == "best" ? "buys only the shop's best coin car" : "buys whenever the fast purchase can pay";
+        painter.Text(string.Create(c, $"{run.BoxButtonTapsPerSecond:0.##} box taps/s · {buying}"), Right, 36, 2, Muted, TextAlign.Right);
         var m = report.Milestones;
         var last = report.Minutes.Count > 0 ? report.Minutes[^1] : null;
         var summary = string.Create(c, $"first merge {Optional(m.FirstMergeSeconds)} · player level 2 {Optional(m.PlayerLevel2Seconds)} · car 10 {Optional(m.CarLevel10Seconds)}");

@@ -11,7 +11,7 @@ public static class ConsoleSummary
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         var run = report.Run;
-        text.AppendLine(c, $"Autoplay: {run.Minutes:0.##} game minutes, seed {run.Seed}, {run.Frames} frames at {run.FramesPerSecond} per second");
+        text.AppendLine(c, $"Autoplay: {run.Minutes:0.##} game minutes, seed {run.Seed}, {run.Frames} frames at {run.FramesPerSecond} per second, {run.BoxButtonTapsPerSecond:0.##} box taps a second, buying: {run.Buying}");
         if (run.Missing.Count > 0) text.AppendLine(c, $"Not in this build, played without: {string.Join(", ", run.Missing)}");
         text.AppendLine("Balance targets:");
         foreach (var t in report.Targets)
@@ -31,6 +31,13 @@ public static class ConsoleSummary
         {
             var last = report.Minutes[^1];
             text.AppendLine(c, $"Minute {last.Minute}: coins {last.Coins.Text}, income {last.IncomePerSecond.Text}/s (earned {Amounts.TextOf(last.EarnedPerSecond)}/s), player level {last.PlayerLevel}, car {last.HighestCarLevel}, {last.Merges} merges, {last.Purchases} purchases, {last.Trashed} trashed");
+        }
+
+        if (report.ShopAtEnd.Count > 0)
+        {
+            text.Append("Shop at the end (car: bought, price growth, seconds of income):");
+            foreach (var car in report.ShopAtEnd) text.Append(c, $" {car.CarLevel}: {car.Purchases}x ×{car.PriceGrowth:0.#} {car.PriceSeconds:0}s;");
+            text.AppendLine();
         }
 
         var a = report.Actions;

@@ -125,6 +125,29 @@ public sealed class ProgressRecorder : IDisposable
         else if (levelsChanged) AddChartPoint(seconds, regular: false);
     }
 
+    /// <summary>The shop's coin band as it stands: purchases and current price of each car on sale for coins.</summary>
+    public List<ShopCarRow> ShopNow()
+    {
+        var rows = new List<ShopCarRow>();
+        var best = ShopOffer.TopCoinCar(_Cars).Level;
+        var income = RecentIncomePeak;
+        for (var level = 1; level <= best; level++)
+        {
+            var offer = ShopOffer.Of(_Cars, level);
+            var row = _Cars.GetDataItemWithLevel(level)!;
+            rows.Add(new ShopCarRow
+            {
+                CarLevel = level,
+                Purchases = PlayerData.GetNumberBuyItemProfitCoefficient(level),
+                Price = Amounts.Of(offer.Price, offer.Unit),
+                PriceGrowth = Math.Round(Amounts.ToDouble(offer.Price, offer.Unit) / Amounts.ToDouble(row.Prices, row.PricesUnit), 2),
+                PriceSeconds = PriceSeconds(offer, income),
+            });
+        }
+
+        return rows;
+    }
+
     /// <summary>Completes the unlocks still waiting to be measured when the run ends.</summary>
     public void Finish()
     {

@@ -14,6 +14,9 @@ public sealed class SimReport
     /// <summary>Each new highest car as it was made, with what the shop asked for its best coin car at that moment.</summary>
     public required List<UnlockRow> Unlocks { get; init; }
 
+    /// <summary>At the end of the run: every car the shop sells for coins, how often it was bought and what it costs now.</summary>
+    public required List<ShopCarRow> ShopAtEnd { get; init; }
+
     /// <summary>The balance targets and whether this run met them.</summary>
     public required List<TargetCheck> Targets { get; init; }
 
@@ -34,6 +37,9 @@ public sealed class RunInfo
     public long Frames { get; init; }
 
     public double BoxButtonTapsPerSecond { get; init; }
+
+    /// <summary>When the bot bought: "affordable" (whenever the fast purchase could pay) or "best" (only the shop's best coin car).</summary>
+    public string Buying { get; init; } = "affordable";
 
     public double WallSeconds { get; set; }
 
@@ -120,6 +126,21 @@ public sealed class UnlockRow
 
     /// <summary>The shop car's price in seconds of the income shown (as in the minute rows); none while nothing drives.</summary>
     public double? ShopCarPriceSeconds { get; init; }
+}
+
+public sealed class ShopCarRow
+{
+    public int CarLevel { get; init; }
+
+    public int Purchases { get; init; }
+
+    public AmountValue Price { get; init; }
+
+    /// <summary>The price over the car's first price: each purchase makes the next one dearer.</summary>
+    public double PriceGrowth { get; init; }
+
+    /// <summary>The price in seconds of the income shown at the end; none while nothing drives.</summary>
+    public double? PriceSeconds { get; init; }
 }
 
 public sealed class TargetCheck

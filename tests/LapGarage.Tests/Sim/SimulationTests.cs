@@ -88,6 +88,28 @@ public sealed class SimulationTests
         }
     }
 
+    [Theory]
+    [InlineData("--minutes 0", "--minutes")]
+    [InlineData("--minutes ten", "--minutes")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--buy cheapest", "--buy")]
+    [InlineData("--out", "--out")]
+    [InlineData("--speed 2", "--speed")]
+    public void ABadCommandLineIsRefusedNamingTheOption(string line, string named)
+    {
+        var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' ')));
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheCommandLineSetsTheRun()
+    {
+        var options = SimOptions.Parse(["--minutes", "90", "--seed", "7", "--out", "reports", "--buy", "best", "--box-taps-per-second", "0"]);
+        Assert.Equal(new SimSettings(90, 7, 0, LapGarage.Sim.Bot.BuyPolicy.BestCar), options.Settings);
+        Assert.Equal("reports", options.OutputFolder);
+        Assert.Equal(5400 * SimSettings.FramesPerSecond, options.Settings.Frames);
+    }
+
     private static string Row(MinuteRow r) =>
         $"{r.Minute} {r.Coins.Text} {r.IncomePerSecond.Text} {r.PlayerLevel} {r.HighestCarLevel} {r.Merges} {r.Purchases} {r.Trashed}";
 }
