@@ -105,7 +105,7 @@ public static class ReportChart
         var run = report.Run;
         painter.Text(string.Create(c, $"Lap Garage autoplay: {run.Minutes:0.##} game minutes, seed {run.Seed}"), Left, 22, 4, Ink);
         var buying = run.Buying == "best" ? "buys only the shop's best coin car" : "buys whenever the fast purchase can pay";
-        painter.Text(string.Create(c, $"{run.BoxButtonTapsPerSecond:0.##} box taps/s · {buying}"), Right, 36, 2, Muted, TextAlign.Right);
+        painter.Text(string.Create(c, $"the bot taps the box button {run.BoxButtonTapsPerSecond:0.##} times a second and {buying}"), Left, 122, 2, Muted);
         var m = report.Milestones;
         var last = report.Minutes.Count > 0 ? report.Minutes[^1] : null;
         var summary = string.Create(c, $"first merge {Optional(m.FirstMergeSeconds)} · player level 2 {Optional(m.PlayerLevel2Seconds)} · car 10 {Optional(m.CarLevel10Seconds)}");
