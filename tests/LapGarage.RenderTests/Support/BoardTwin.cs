@@ -50,6 +50,25 @@ public sealed class BoardTwin
         return store;
     }
 
+    /// <summary>A board of parked cars: cell → level, with the given cells' cars driving on the track.</summary>
+    public static MemoryKeyValueStore Garage(int playerLevel, IReadOnlyDictionary<int, int> cars, params int[] driving)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(PlayerData.KeyLevel, playerLevel);
+        store.SetInt(PlayerData.KeyLevelUnlocked, cars.Values.DefaultIfEmpty(1).Max());
+        store.SetInt(FirstBoxes.GivenKey, 1);
+        foreach (var (cell, level) in cars) store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
+        foreach (var cell in driving) store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemMoving, cell, 0), cars[cell]);
+        return store;
+    }
+
+    /// <summary>Where objects of that name are drawn (their centres), in world units.</summary>
+    public IReadOnlyList<Vector3> CentresOf(string objectName) =>
+        [.. _Drawn.Where(a => a.Name == objectName).Select(a => new Vector3((a.Min.X + a.Max.X) / 2, (a.Min.Y + a.Max.Y) / 2, 0f))];
+
+    /// <summary>The level of the car or box in each cell (0 for none).</summary>
+    public IReadOnlyList<int> Levels { get; private set; } = [];
+
     /// <summary>Runs the game headless for the frames of a screenshot after <paramref name="seconds"/>, playing <paramref name="script"/>.</summary>
     public static BoardTwin Run(float seconds, Func<IKeyValueStore>? store = null, string? script = null)
     {
@@ -72,7 +91,9 @@ public sealed class BoardTwin
             occupants[i] = board.GetNodeInGrid(i)?.Transform.Position;
         }
 
-        return new BoardTwin(cells, occupants, [.. Drawn(host.Engine.PersistentScene), .. Drawn(host.Scene)]);
+        var levels = new int[cells.Length];
+        for (var i = 0; i < cells.Length; i++) levels[i] = board.GetNodeInGrid(i)?.GetLevel() ?? 0;
+        return new BoardTwin(cells, occupants, [.. Drawn(host.Engine.PersistentScene), .. Drawn(host.Scene)]) { Levels = levels };
     }
 
     /// <summary>The name of the object drawn on top at a world point, as far as rough areas tell; none when nothing is.</summary>

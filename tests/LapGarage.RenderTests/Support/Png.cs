@@ -82,6 +82,25 @@ public sealed class Png
         return count;
     }
 
+    /// <summary>How many pixels of the same square in two pictures differ by more than <paramref name="threshold"/> in some channel.</summary>
+    public static int CountDifferent(Png a, Png b, Vector2 at, int radius, int threshold = 40)
+    {
+        var count = 0;
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            for (var dx = -radius; dx <= radius; dx++)
+            {
+                var x = (int)MathF.Round(at.X) + dx;
+                var y = (int)MathF.Round(at.Y) + dy;
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                if (Math.Abs(p.R - q.R) > threshold || Math.Abs(p.G - q.G) > threshold || Math.Abs(p.B - q.B) > threshold) count++;
+            }
+        }
+
+        return count;
+    }
+
     public static Vector3 Rgb(Color4 c) => new(c.R * 255f, c.G * 255f, c.B * 255f);
 
     public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
