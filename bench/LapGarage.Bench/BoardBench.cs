@@ -24,7 +24,7 @@ public sealed class BoardBench : IBenchSuite
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerData.KeyLevel, 19);
         store.SetInt(PlayerData.KeyLevelUnlocked, 20);
-        store.SetInt(StarterCars.GivenKey, 1);
+        store.SetInt(FirstBoxes.GivenKey, 1);
         for (var cell = 0; cell < 15; cell++)
         {
             var level = 1 + (cell % 20);
