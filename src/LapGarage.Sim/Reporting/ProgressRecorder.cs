@@ -95,6 +95,8 @@ public sealed class ProgressRecorder : IDisposable
     /// <summary>Reads the state after a frame that ended at <paramref name="seconds"/> of game time.</summary>
     public void AfterFrame(double seconds)
     {
+        // Frames are 1/60 s: milliseconds keep every moment apart without the float noise of the frame time.
+        seconds = Math.Round(seconds, 3);
         _Now = seconds;
         var levelsChanged = PlayerData.Level != _PlayerLevel || PlayerData.LastLevelUnlocked != _HighestCar;
         if (PlayerData.Level > _PlayerLevel)
