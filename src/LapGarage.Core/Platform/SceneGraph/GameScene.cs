@@ -186,7 +186,9 @@ public sealed class GameScene
         if (active) WakeObject(obj);
         else
         {
-            foreach (var c in obj.Components) DisableComponent(c);
+            // Indexed: switching objects off is frequent (pools) and must not allocate an enumerator.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++) DisableComponent(components[i]);
         }
     }
 
