@@ -50,7 +50,7 @@ internal static class Master
         return output;
     }
 
-    /// <summary>Unity below the threshold, then a tanh knee that bends smoothly towards the ceiling.</summary>
+    /// <summary>A gain of one below the threshold, then a tanh knee that bends smoothly towards the ceiling.</summary>
     public static float Limit(float x)
     {
         var magnitude = Math.Abs(x);
