@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using LapGarage.Art;
 using LapGarage.Sim.Charting;
 using LapGarage.Sim.Reporting;
 

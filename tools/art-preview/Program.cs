@@ -45,7 +45,7 @@ public static class Program
             Badge(sheet, cx, cy);
         }
 
-        PngWriter.Write(path, sheet.Image);
+        PngFile.Write(path, sheet.Image);
     }
 
     /// <summary>The scene's level badge: white disc, navy rim, at the car's lower right.</summary>
@@ -64,7 +64,7 @@ public static class Program
             sheet.PasteCentred(SpritePainter.Paint($"trackcar/{level}", Px(1.1f), Px(0.62f)), cx, cy);
         }
 
-        PngWriter.Write(path, sheet.Image);
+        PngFile.Write(path, sheet.Image);
     }
 
     private static void FamilyCloseUps(string path)
@@ -79,7 +79,7 @@ public static class Program
             sheet.PasteCentred(SpritePainter.Paint($"car/{level}", 280, 280), cx, cy);
         }
 
-        PngWriter.Write(path, sheet.Image);
+        PngFile.Write(path, sheet.Image);
     }
 
     private static void Icons(string path)
@@ -101,7 +101,7 @@ public static class Program
         }
 
         sheet.Paste(SpritePainter.Paint("no-such-sprite", 60, 60), 20, 620);
-        PngWriter.Write(path, sheet.Image);
+        PngFile.Write(path, sheet.Image);
     }
 
     private static void Scene(string path)
@@ -150,7 +150,7 @@ public static class Program
         sheet.PasteCentred(SpritePainter.Paint("coin", Px(0.6f), Px(0.6f)), Sx(-4.85f), Sy(8.9f));
         sheet.PasteCentred(SpritePainter.Paint("diamond", Px(0.6f), Px(0.6f)), Sx(1.95f), Sy(8.9f));
         sheet.PasteCentred(SpritePainter.Paint("box", Px(1.2f), Px(1.2f)), Sx(3.9f), Sy(-8.4f));
-        PngWriter.Write(path, sheet.Image);
+        PngFile.Write(path, sheet.Image);
     }
 
     private static void Pill(Sheet sheet, int cx, int cy, float w, float h) =>

@@ -1,4 +1,5 @@
 using LapGarage.Sim;
+using LapGarage.Art;
 using LapGarage.Sim.Charting;
 using LapGarage.Sim.Reporting;
 

@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using LapGarage.Art;
 
-namespace LapGarage.Sim.Charting;
+namespace LapGarage.Art;
 
 /// <summary>Writes an RGBA image as a PNG: 8-bit RGBA, no row filter, zlib-compressed, each chunk with its CRC-32.</summary>
 public static class PngFile
