@@ -72,35 +72,8 @@ public static class GameDataLoader
     /// <summary>The rows of one file, or none after recording why they could not be read.</summary>
     private static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
     {
-        var path = Path.Combine(folder, file);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            problems.Add(file, null, null, $"the file is missing from the data folder {folder}");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(file, null, null, $"the file could not be read: {e.Message}");
-            return null;
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            var line = (e.LineNumber ?? 0) + 1;
-            var column = (e.BytePositionInLine ?? 0) + 1;
-            problems.Add(file, null, null, $"is not valid JSON (line {line}, column {column}): {FirstSentence(e.Message)}");
-            return null;
-        }
+        var document = GameDataDocument.TryRead(problems, Path.Combine(folder, file), file, folder);
+        if (document is null) return null;
 
         using (document)
         {
@@ -129,12 +102,5 @@ public static class GameDataLoader
                 return null;
             }
         }
-    }
-
-    /// <summary>The reader's explanation without its trailing position details.</summary>
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd(' ', '|', '.') + ".";
     }
 }

@@ -38,34 +38,8 @@ public static class TextTableLoader
 
     private static (Dictionary<string, string> Texts, HashSet<string> Seen)? Read(GameDataProblems problems, string path, string file, string dataFolder)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problems.Add(file, null, null, $"the file is missing from the data folder {dataFolder}");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(file, null, null, $"the file could not be read: {e.Message}");
-            return null;
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            var line = (e.LineNumber ?? 0) + 1;
-            var column = (e.BytePositionInLine ?? 0) + 1;
-            problems.Add(file, null, null, $"is not valid JSON (line {line}, column {column})");
-            return null;
-        }
+        var document = GameDataDocument.TryRead(problems, path, file, dataFolder);
+        if (document is null) return null;
 
         using (document)
         {
