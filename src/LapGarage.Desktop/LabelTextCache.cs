@@ -20,12 +20,15 @@ internal sealed class LabelTextCache(FontSet fonts)
     {
         public int Version = -1;
         public bool Bold;
-        public byte[] Utf8 = [0];
+        /// <summary>The text as UTF-8, null-terminated after <see cref="Length"/> bytes; the buffer only grows.</summary>
+        public byte[] Utf8 = new byte[32];
+
+        public int Length;
 
         /// <summary>Width of the text at the font's raster size, in pixels.</summary>
         public float WidthAtRasterSize;
 
-        public bool IsEmpty => Utf8.Length <= 1;
+        public bool IsEmpty => Length == 0;
     }
 
     public Entry Get(TextLabel label)
@@ -36,7 +39,7 @@ internal sealed class LabelTextCache(FontSet fonts)
             _Entries[label] = entry;
         }
 
-        if (entry.Version != label.Version || entry.Bold != label.Bold || entry.Utf8.Length == 0) Refresh(entry, label);
+        if (entry.Version != label.Version || entry.Bold != label.Bold) Refresh(entry, label);
         return entry;
     }
 
@@ -56,11 +59,12 @@ internal sealed class LabelTextCache(FontSet fonts)
 
     private unsafe void Refresh(Entry entry, TextLabel label)
     {
-        var text = label.Text;
+        var text = label.Chars;
         var length = Encoding.UTF8.GetByteCount(text);
-        if (entry.Utf8.Length != length + 1) entry.Utf8 = new byte[length + 1];
+        if (entry.Utf8.Length < length + 1) entry.Utf8 = new byte[Math.Max(length + 1, entry.Utf8.Length * 2)];
         Encoding.UTF8.GetBytes(text, entry.Utf8);
         entry.Utf8[length] = 0;
+        entry.Length = length;
         entry.Version = label.Version;
         entry.Bold = label.Bold;
         var font = fonts.For(label.Bold);

@@ -17,6 +17,14 @@ public static partial class Helper
         return FinishAmountText(builder, suffixes, unit);
     }
 
+    /// <summary>Appends the amount's text to <paramref name="builder"/> without making a string (for labels set from characters).</summary>
+    public static StringFast AppendAmountText(StringFast builder, IUnitSuffixes suffixes, double value, int unit)
+    {
+        builder.Append(value);
+        if (unit > 0) builder.Append(suffixes.GetExtensionWithIndex(unit - 1));
+        return builder;
+    }
+
     private static string FinishAmountText(StringFast builder, IUnitSuffixes suffixes, int unit)
     {
         if (unit > 0) builder.Append(suffixes.GetExtensionWithIndex(unit - 1));

@@ -47,6 +47,9 @@ public sealed class StringFast
 
     public bool IsEmpty() => m_bufferPos == 0;
 
+    /// <summary>The characters written so far, without producing a text.</summary>
+    public ReadOnlySpan<char> AsSpan() => m_buffer.AsSpan(0, m_bufferPos);
+
     public StringFast Clear()
     {
         m_bufferPos = 0;

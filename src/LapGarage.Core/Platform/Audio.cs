@@ -62,7 +62,10 @@ public sealed class SilentAudioOutput : IAudioOutput
 
 public sealed class SilentAudioChannel(string name) : IAudioChannel
 {
-    private readonly List<string> _Played = [];
+    /// <summary>How many of the latest clip names are kept: a silent game can run for hours.</summary>
+    public const int HistoryLength = 256;
+
+    private readonly List<string> _Played = new(HistoryLength);
 
     public string Name { get; } = name;
 
@@ -76,8 +79,11 @@ public sealed class SilentAudioChannel(string name) : IAudioChannel
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Every clip started on this channel, in order (played clips and one-shots).</summary>
+    /// <summary>The latest clips started on this channel, oldest first (played clips and one-shots).</summary>
     public IReadOnlyList<string> Played => _Played;
+
+    /// <summary>How many clips were started in all.</summary>
+    public long PlayedCount { get; private set; }
 
     /// <summary>How many times the current clip was started from the beginning.</summary>
     public int Starts { get; private set; }
@@ -87,10 +93,17 @@ public sealed class SilentAudioChannel(string name) : IAudioChannel
         if (Clip is null) return;
         IsPlaying = true;
         Starts++;
-        _Played.Add(Clip.Name);
+        Record(Clip);
     }
 
     public void Stop() => IsPlaying = false;
 
-    public void PlayOneShot(AudioClip clip) => _Played.Add(clip.Name);
+    public void PlayOneShot(AudioClip clip) => Record(clip);
+
+    private void Record(AudioClip clip)
+    {
+        if (_Played.Count == HistoryLength) _Played.RemoveRange(0, HistoryLength / 2);
+        _Played.Add(clip.Name);
+        PlayedCount++;
+    }
 }

@@ -110,11 +110,11 @@ public sealed class SoundTests : IDisposable
         this.SetStateSound(false);
         _Host.RunFor(0.6f);
         Assert.True(Effects.Mute);
-        var before = Effects.Played.Count;
+        var before = Effects.PlayedCount;
         this.PlayAudioSound(SoundId.Trash);
-        Assert.Equal(before + 1, Effects.Played.Count);
+        Assert.Equal(before + 1, Effects.PlayedCount);
         this.PlayAudioSound(SoundId.LevelUp); // nothing registered
-        Assert.Equal(before + 1, Effects.Played.Count);
+        Assert.Equal(before + 1, Effects.PlayedCount);
     }
 
     [Theory]
@@ -124,9 +124,9 @@ public sealed class SoundTests : IDisposable
     {
         Load(autoClear);
         _Register.GameObject.SetActive(false);
-        var before = Effects.Played.Count;
+        var before = Effects.PlayedCount;
         this.PlayAudioSound(SoundId.Trash);
-        Assert.Equal(stillPlayable, Effects.Played.Count > before);
+        Assert.Equal(stillPlayable, Effects.PlayedCount > before);
     }
 
     [Fact]

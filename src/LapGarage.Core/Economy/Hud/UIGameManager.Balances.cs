@@ -15,6 +15,8 @@ public sealed partial class UIGameManager
     public const float PulseShrinkSeconds = 0.07f;
     public const float PulseInterval = 0.11f;
 
+    private readonly StringFast _CoinsText = new(32);
+
     /// <summary>
     /// Redraws the coin balance. Without animation the level panel's text (and the coins panel's, while it is the
     /// face) shows the balance at once. With animation the texts are left alone: the caller's coin event redraws them.
@@ -33,9 +35,11 @@ public sealed partial class UIGameManager
         var app = ApplicationManager.Instance;
         if (app is not null)
         {
-            var text = app.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit);
-            if (_TextCoins is not null) _TextCoins.Text = text;
-            if (_IsEnableHubCoins && _TextCoinsHub is not null) _TextCoinsHub.Text = text;
+            // The balance changes with every lap: the labels take its characters, so no string is made per payment.
+            _CoinsText.Clear();
+            var text = Helper.AppendAmountText(_CoinsText, app._Unit, PlayerData.Coins, PlayerData.CoinUnit).AsSpan();
+            _TextCoins?.SetText(text);
+            if (_IsEnableHubCoins) _TextCoinsHub?.SetText(text);
         }
 
         _CocaExchangeValues?.UpdateValues();

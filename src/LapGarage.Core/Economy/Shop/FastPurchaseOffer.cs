@@ -50,10 +50,13 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
             takenUnit = unit;
         }
 
+        // Asked on every coin payment: the price text is made again only when the offer or its price changed.
+        var changed = !ReferenceEquals(taken, _FastPurchaseData) || takenPrice != _Prices || takenUnit != _PriceUnit || PriceText.Length == 0;
         _FastPurchaseData = taken;
         _Prices = takenPrice;
         _PriceUnit = takenUnit;
-        PriceText = taken is null ? string.Empty : ApplicationManager.Instance?.AppendFromUnit(takenPrice, takenUnit) ?? string.Empty;
+        if (taken is null) PriceText = string.Empty;
+        else if (changed) PriceText = ApplicationManager.Instance?.AppendFromUnit(takenPrice, takenUnit) ?? string.Empty;
         Icon = taken is null ? null : images?.GetSpriteWithLevel(taken.Level);
     }
 

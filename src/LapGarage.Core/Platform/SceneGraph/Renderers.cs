@@ -157,21 +157,36 @@ public enum TextAlignment
     Right,
 }
 
-/// <summary>A line of text. <see cref="Version"/> changes whenever the text does, so the head can cache its glyph run.</summary>
+/// <summary>
+/// A line of text. <see cref="Version"/> changes whenever the text does, so the head can cache its glyph run.
+/// The text can be set from characters (<see cref="SetText"/>) without making a string: counters that change
+/// every few frames then cost nothing; <see cref="Text"/> makes the string only when someone reads it.
+/// </summary>
 public sealed class TextLabel : Renderer
 {
-    private string _Text = string.Empty;
+    private char[] _Chars = new char[16];
+    private int _Length;
+    private string? _Text = string.Empty;
 
     public string Text
     {
-        get => _Text;
+        get => _Text ??= new string(_Chars, 0, _Length);
         set
         {
             value ??= string.Empty;
-            if (ReferenceEquals(value, _Text) || value == _Text) return;
+            if (ReferenceEquals(value, _Text)) return;
+            if (!Store(value)) return;
             _Text = value;
-            Version++;
         }
+    }
+
+    /// <summary>The text's characters.</summary>
+    public ReadOnlySpan<char> Chars => _Chars.AsSpan(0, _Length);
+
+    /// <summary>Sets the text from characters; nothing changes (and nothing is allocated) when they are the same.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Store(text)) _Text = null;
     }
 
     /// <summary>Glyph height in world units.</summary>
@@ -185,6 +200,18 @@ public sealed class TextLabel : Renderer
     public Color4 ShadowColor { get; set; } = Color4.Clear;
 
     public int Version { get; private set; }
+
+    protected internal override void OnCopied(Component original) => _Chars = (char[])_Chars.Clone();
+
+    private bool Store(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return false;
+        if (_Chars.Length < text.Length) _Chars = new char[Math.Max(text.Length, _Chars.Length * 2)];
+        text.CopyTo(_Chars);
+        _Length = text.Length;
+        Version++;
+        return true;
+    }
 }
 
 /// <summary>Multiplies the alpha of every renderer on this object and below.</summary>
