@@ -235,3 +235,32 @@ public sealed class SceneGraphTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }
+
+public sealed class TextLabelTests
+{
+    [Fact]
+    public void CharactersSetTheTextWithoutAStringAndOnlyChangesCount()
+    {
+        var label = new TextLabel { Text = "12K" };
+        var version = label.Version;
+        label.SetText("12K");
+        Assert.Equal(version, label.Version);
+
+        Span<char> digits = stackalloc char[8];
+        label.SetText("13K");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            i.TryFormat(digits, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(digits[..written]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("999", label.Text);
+        Assert.Equal("999", label.Chars.ToString());
+        Assert.Equal(version + 1001, label.Version); // "13K", then 1000 different numbers
+
+        label.Text = "a longer text than before";
+        Assert.Equal("a longer text than before", label.Chars.ToString());
+    }
+}
