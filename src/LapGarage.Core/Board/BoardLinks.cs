@@ -98,25 +98,25 @@ public interface IUnlockAnalytics
 /// <summary>Looks the links up in the running scenes; none while the subsystem is absent.</summary>
 public static class BoardLinks
 {
-    public static IExperienceReceiver? Experience => GameScene.FindFirstImplementing<IExperienceReceiver>();
+    public static IExperienceReceiver? Experience => GameScene.FindCachedImplementing<IExperienceReceiver>();
 
-    public static IHudLinks? Hud => GameScene.FindFirstImplementing<IHudLinks>();
+    public static IHudLinks? Hud => GameScene.FindCachedImplementing<IHudLinks>();
 
-    public static ITutorialLinks? Tutorial => GameScene.FindFirstImplementing<ITutorialLinks>();
+    public static ITutorialLinks? Tutorial => GameScene.FindCachedImplementing<ITutorialLinks>();
 
-    public static ITownTouch? Town => GameScene.FindFirstImplementing<ITownTouch>();
+    public static ITownTouch? Town => GameScene.FindCachedImplementing<ITownTouch>();
 
-    public static IUnlockPopup? Unlock => GameScene.FindFirstImplementing<IUnlockPopup>();
+    public static IUnlockPopup? Unlock => GameScene.FindCachedImplementing<IUnlockPopup>();
 
-    public static IBoardAlerts? Alerts => GameScene.FindFirstImplementing<IBoardAlerts>();
+    public static IBoardAlerts? Alerts => GameScene.FindCachedImplementing<IBoardAlerts>();
 
-    public static ISpeedUpState? SpeedUp => GameScene.FindFirstImplementing<ISpeedUpState>();
+    public static ISpeedUpState? SpeedUp => GameScene.FindCachedImplementing<ISpeedUpState>();
 
-    public static IEquipmentEffects? Equipment => GameScene.FindFirstImplementing<IEquipmentEffects>();
+    public static IEquipmentEffects? Equipment => GameScene.FindCachedImplementing<IEquipmentEffects>();
 
-    public static IStartUpOffers? StartUpOffers => GameScene.FindFirstImplementing<IStartUpOffers>();
+    public static IStartUpOffers? StartUpOffers => GameScene.FindCachedImplementing<IStartUpOffers>();
 
-    public static IUnlockAnalytics? Analytics => GameScene.FindFirstImplementing<IUnlockAnalytics>();
+    public static IUnlockAnalytics? Analytics => GameScene.FindCachedImplementing<IUnlockAnalytics>();
 }
 
 /// <summary>The tutorial hooks as free operations of the caller, as the rest of the game calls them.</summary>

@@ -48,13 +48,13 @@ public sealed partial class GameActionManager
     public ILevelAnalytics? _LevelAnalytics;
     public IMultiplierEquipment? _MultiplierEquipment;
 
-    private ILevelHud? LevelHud => _LevelHud ?? GameScene.FindFirstImplementing<ILevelHud>();
+    private ILevelHud? LevelHud => _LevelHud ?? GameScene.FindCachedImplementing<ILevelHud>();
 
-    private ILevelUpPopup? LevelUpPopup => _LevelUpPopup ?? GameScene.FindFirstImplementing<ILevelUpPopup>();
+    private ILevelUpPopup? LevelUpPopup => _LevelUpPopup ?? GameScene.FindCachedImplementing<ILevelUpPopup>();
 
-    private IRatingRequest? RatingRequest => _RatingRequest ?? GameScene.FindFirstImplementing<IRatingRequest>();
+    private IRatingRequest? RatingRequest => _RatingRequest ?? GameScene.FindCachedImplementing<IRatingRequest>();
 
-    private ILevelAnalytics? LevelAnalytics => _LevelAnalytics ?? GameScene.FindFirstImplementing<ILevelAnalytics>();
+    private ILevelAnalytics? LevelAnalytics => _LevelAnalytics ?? GameScene.FindCachedImplementing<ILevelAnalytics>();
 
-    private IMultiplierEquipment? MultiplierEquipment => _MultiplierEquipment ?? GameScene.FindFirstImplementing<IMultiplierEquipment>();
+    private IMultiplierEquipment? MultiplierEquipment => _MultiplierEquipment ?? GameScene.FindCachedImplementing<IMultiplierEquipment>();
 }

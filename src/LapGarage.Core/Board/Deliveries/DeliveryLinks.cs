@@ -30,7 +30,7 @@ public interface IBonusHelicopter
 /// <summary>Looks the links up in the running scenes; none while the subsystem is absent.</summary>
 public static class DeliveryLinks
 {
-    public static IGiftQueue? Gifts => GameScene.FindFirstImplementing<IGiftQueue>();
+    public static IGiftQueue? Gifts => GameScene.FindCachedImplementing<IGiftQueue>();
 
-    public static IBonusHelicopter? Bonus => GameScene.FindFirstImplementing<IBonusHelicopter>();
+    public static IBonusHelicopter? Bonus => GameScene.FindCachedImplementing<IBonusHelicopter>();
 }

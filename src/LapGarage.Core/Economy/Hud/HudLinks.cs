@@ -97,31 +97,31 @@ public interface ITimelapseOpenPanel
 /// <summary>Looks the HUD's links up in the running scenes; none while the feature is absent.</summary>
 public static class HudLinks
 {
-    public static IShopDialog? Shop => GameScene.FindFirstImplementing<IShopDialog>();
+    public static IShopDialog? Shop => GameScene.FindCachedImplementing<IShopDialog>();
 
-    public static ISpeedUpDialog? SpeedUp => GameScene.FindFirstImplementing<ISpeedUpDialog>();
+    public static ISpeedUpDialog? SpeedUp => GameScene.FindCachedImplementing<ISpeedUpDialog>();
 
-    public static ICocaExchangeDialog? CocaExchange => GameScene.FindFirstImplementing<ICocaExchangeDialog>();
+    public static ICocaExchangeDialog? CocaExchange => GameScene.FindCachedImplementing<ICocaExchangeDialog>();
 
-    public static ICocaExchangeValues? CocaExchangeValues => GameScene.FindFirstImplementing<ICocaExchangeValues>();
+    public static ICocaExchangeValues? CocaExchangeValues => GameScene.FindCachedImplementing<ICocaExchangeValues>();
 
-    public static IWheelLuckyDialog? WheelLucky => GameScene.FindFirstImplementing<IWheelLuckyDialog>();
+    public static IWheelLuckyDialog? WheelLucky => GameScene.FindCachedImplementing<IWheelLuckyDialog>();
 
-    public static ISettingsDialog? Settings => GameScene.FindFirstImplementing<ISettingsDialog>();
+    public static ISettingsDialog? Settings => GameScene.FindCachedImplementing<ISettingsDialog>();
 
-    public static IMissionDialog? Missions => GameScene.FindFirstImplementing<IMissionDialog>();
+    public static IMissionDialog? Missions => GameScene.FindCachedImplementing<IMissionDialog>();
 
-    public static IMissionState? MissionState => GameScene.FindFirstImplementing<IMissionState>();
+    public static IMissionState? MissionState => GameScene.FindCachedImplementing<IMissionState>();
 
-    public static ITimelapseDialog? Timelapse => GameScene.FindFirstImplementing<ITimelapseDialog>();
+    public static ITimelapseDialog? Timelapse => GameScene.FindCachedImplementing<ITimelapseDialog>();
 
-    public static ITournamentBoard? Tournament => GameScene.FindFirstImplementing<ITournamentBoard>();
+    public static ITournamentBoard? Tournament => GameScene.FindCachedImplementing<ITournamentBoard>();
 
-    public static IPlayerNameDialog? PlayerName => GameScene.FindFirstImplementing<IPlayerNameDialog>();
+    public static IPlayerNameDialog? PlayerName => GameScene.FindCachedImplementing<IPlayerNameDialog>();
 
-    public static ILevelUpPanel? LevelUp => GameScene.FindFirstImplementing<ILevelUpPanel>();
+    public static ILevelUpPanel? LevelUp => GameScene.FindCachedImplementing<ILevelUpPanel>();
 
-    public static IWheelOpenPanel? WheelOpen => GameScene.FindFirstImplementing<IWheelOpenPanel>();
+    public static IWheelOpenPanel? WheelOpen => GameScene.FindCachedImplementing<IWheelOpenPanel>();
 
-    public static ITimelapseOpenPanel? TimelapseOpen => GameScene.FindFirstImplementing<ITimelapseOpenPanel>();
+    public static ITimelapseOpenPanel? TimelapseOpen => GameScene.FindCachedImplementing<ITimelapseOpenPanel>();
 }

@@ -39,6 +39,32 @@ public sealed class GameScene
 
     internal IReadOnlyList<Button> Buttons => _Buttons;
 
+    /// <summary>
+    /// Changes whenever an object or component joins or leaves a scene, or a scene starts or ends: lookups that
+    /// scan the scenes can keep their answer while it stays the same.
+    /// </summary>
+    public static int ContentVersion { get; private set; }
+
+    /// <summary>The first component implementing <typeparamref name="T"/>, found once per change of the scenes' content.</summary>
+    public static T? FindCachedImplementing<T>() where T : class => ImplementingCache<T>.Get();
+
+    private static class ImplementingCache<T> where T : class
+    {
+        private static int _Version = -1;
+        private static T? _Found;
+
+        public static T? Get()
+        {
+            if (_Version != ContentVersion || (_Found is Component { IsDestroyed: true }))
+            {
+                _Found = FindFirstImplementing<T>();
+                _Version = ContentVersion;
+            }
+
+            return _Found;
+        }
+    }
+
     /// <summary>The scenes that are running now, oldest first.</summary>
     public static IReadOnlyList<GameScene> Loaded => LoadedScenes;
 
@@ -93,6 +119,7 @@ public sealed class GameScene
     /// <summary>Adds an object (and its children) to the scene; in a running scene its components wake at once.</summary>
     public void Add(GameObject obj)
     {
+        ContentVersion++;
         if (obj.IsDestroyed) throw new InvalidOperationException($"'{obj.Name}' was destroyed and cannot join a scene.");
         if (ReferenceEquals(obj.Scene, this)) return;
         if (obj.Scene is not null) throw new InvalidOperationException($"'{obj.Name}' already belongs to scene '{obj.Scene.Name}'.");
@@ -105,6 +132,7 @@ public sealed class GameScene
     /// <summary>Starts the scene: wakes every active object in creation order.</summary>
     public void Begin()
     {
+        ContentVersion++;
         if (IsRunning) return;
         IsRunning = true;
         LoadedScenes.Add(this);
@@ -118,6 +146,7 @@ public sealed class GameScene
     /// <summary>Tears the scene down. Persistent objects move to <paramref name="survivors"/> instead.</summary>
     public void End(GameScene? survivors = null)
     {
+        ContentVersion++;
         var snapshot = _Objects.ToArray();
         foreach (var obj in snapshot)
         {
@@ -177,6 +206,7 @@ public sealed class GameScene
 
     internal void OnComponentAdded(Component component)
     {
+        ContentVersion++;
         if (IsRunning && component.GameObject.ActiveInHierarchy) WakeComponent(component);
     }
 
@@ -201,6 +231,7 @@ public sealed class GameScene
 
     internal void OnDestroying(GameObject obj)
     {
+        ContentVersion++;
         foreach (var c in obj.Components)
         {
             DisableComponent(c);
@@ -213,6 +244,7 @@ public sealed class GameScene
 
     private void MoveTo(GameObject obj, GameScene target)
     {
+        ContentVersion++;
         RemoveTree(obj);
         obj.ClearSceneForMove();
         target.Adopt(obj);
