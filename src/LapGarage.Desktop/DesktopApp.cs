@@ -28,6 +28,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
+        // Ctrl+C or SIGTERM at any moment, start-up included, ends the game cleanly with its saves.
+        using var stop = new StopRequest();
         IPointerSource pointer;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -76,7 +78,7 @@ public static class DesktopApp
                 var loop = new AppLoop(window, host, pointer, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
                 return options.ScreenshotPath is { } shotPath
                     ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, output, error)
-                    : loop.RunUntilClosed();
+                    : loop.RunUntilClosed(stop);
             }
         }
     }
@@ -169,6 +171,34 @@ public static class DesktopApp
     }
 }
 
+/// <summary>Turns Ctrl+C and SIGTERM into a request the game loop answers by ending cleanly.</summary>
+internal sealed class StopRequest : IDisposable
+{
+    private readonly PosixSignalRegistration _Interrupt;
+    private readonly PosixSignalRegistration _Terminate;
+    private volatile bool _Requested;
+
+    public StopRequest()
+    {
+        _Interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Request);
+        _Terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Request);
+    }
+
+    public bool IsRequested => _Requested;
+
+    public void Dispose()
+    {
+        _Interrupt.Dispose();
+        _Terminate.Dispose();
+    }
+
+    private void Request(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _Requested = true;
+    }
+}
+
 /// <summary>Per-frame durations of a run, summarised as mean and 99th percentile in microseconds.</summary>
 internal sealed class FrameTimes(int capacity)
 {
@@ -189,18 +219,9 @@ internal sealed class FrameTimes(int capacity)
 internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, SceneRenderer renderer)
 {
     /// <summary>Runs until the window is closed, or the process is asked to stop (Ctrl+C, SIGTERM): either way the game ends cleanly.</summary>
-    public int RunUntilClosed()
+    public int RunUntilClosed(StopRequest stop)
     {
-        var stopRequested = false;
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stopRequested = true;
-        }
-
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        while (!window.CloseRequested && !Volatile.Read(ref stopRequested))
+        while (!window.CloseRequested && !stop.IsRequested)
         {
             window.BeginFrame();
             // A minimised window is the game in the background: it saves what a player leaving would lose.
