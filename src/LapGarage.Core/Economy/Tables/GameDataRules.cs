@@ -31,12 +31,7 @@ internal sealed class GameDataRules(GameDataProblems problems)
         {
             var row = rows[i];
             var n = i + 1;
-            if (row.Level != n)
-            {
-                problems.Add(File, n, nameof(row.Level), i == 0
-                    ? $"the first car must be level 1, found {Text(row.Level)}"
-                    : $"expected level {Text(n)} (car levels run 1, 2, 3 … in order, without gaps), found {Text(row.Level)}");
-            }
+            CheckLevelInOrder(File, n, row.Level, "the first car must be level 1", "car levels");
 
             if (string.IsNullOrWhiteSpace(row.Name)) problems.Add(File, n, nameof(row.Name), "must not be empty");
             if (!CurrencyEnums.IsDefined(row.CurrencyId)) problems.Add(File, n, nameof(row.CurrencyId), "is not a known currency");
@@ -50,6 +45,15 @@ internal sealed class GameDataRules(GameDataProblems problems)
             else if (row.BuyFromLevel < lastBuyFromLevel) problems.Add(File, n, nameof(row.BuyFromLevel), $"must not be below the previous row's {Text(lastBuyFromLevel)} (unlocking a car never takes cars out of the shop), found {Text(row.BuyFromLevel)}");
             else lastBuyFromLevel = row.BuyFromLevel;
         }
+    }
+
+    /// <summary>Row n (from 1) must hold level n: levels run 1, 2, 3 … in order, without gaps.</summary>
+    private void CheckLevelInOrder(string file, int n, int level, string firstRowRule, string levelsName)
+    {
+        if (level == n) return;
+        problems.Add(file, n, "Level", n == 1
+            ? $"{firstRowRule}, found {Text(level)}"
+            : $"expected level {Text(n)} ({levelsName} run 1, 2, 3 … in order, without gaps), found {Text(level)}");
     }
 
     public void CheckLevels(IReadOnlyList<LevelData.LevelProperty> rows)
@@ -68,12 +72,7 @@ internal sealed class GameDataRules(GameDataProblems problems)
         {
             var row = rows[i];
             var n = i + 1;
-            if (row.Level != n)
-            {
-                problems.Add(File, n, nameof(row.Level), i == 0
-                    ? $"the first player level must be 1, found {Text(row.Level)}"
-                    : $"expected level {Text(n)} (player levels run 1, 2, 3 … in order, without gaps), found {Text(row.Level)}");
-            }
+            CheckLevelInOrder(File, n, row.Level, "the first player level must be 1", "player levels");
 
             var isLast = i == rows.Count - 1;
             if (isLast ? row.LevelUpExp < 0 : row.LevelUpExp <= 0)
