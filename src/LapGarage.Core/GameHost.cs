@@ -20,6 +20,12 @@ public sealed class GameHostOptions
 
     /// <summary>The data folder; found beside the binary (or in the source tree) when not given.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// More parts for the game scene, built after the game's own and before the scene's wiring is checked: a test's
+    /// stand-in for a feature provides its services here, as the feature's own parts would.
+    /// </summary>
+    public Action<GameScene>? ExtraParts { get; init; }
 }
 
 /// <summary>
@@ -67,7 +73,11 @@ public sealed class GameHost : IDisposable
         PlayerData.Load(_Options.Store, Clock);
         Contains.Attach(_Options.Store);
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
-        Engine.LoadScene(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene, Tables));
+        Engine.LoadScene(GameSceneBuilder.SceneName, scene =>
+        {
+            GameSceneBuilder.Build(scene, Tables);
+            _Options.ExtraParts?.Invoke(scene);
+        });
         return this;
     }
 

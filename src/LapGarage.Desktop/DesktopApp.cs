@@ -57,7 +57,7 @@ public static class DesktopApp
 
         // Synthesising every clip up front (about half a second, mostly the music) keeps the first merge and the
         // music's start from stalling a frame in play; screenshot runs make clips when they need them instead.
-        if (!options.IsScreenshotRun) sound?.Prepare(LapGarage.Core.Scene.GameSounds.AllClips);
+        if (!options.IsScreenshotRun) sound?.Prepare(LapGarage.Core.Frame.GameSounds.AllClips);
 
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
         if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;

@@ -1,7 +1,7 @@
 using System.Reflection;
 using LapGarage.Art;
 using LapGarage.Core.Platform;
-using LapGarage.Core.Scene;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Art.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using LapGarage.Art;
+using LapGarage.Core.Board;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Scene;
 using LapGarage.RenderTests.Support;
 

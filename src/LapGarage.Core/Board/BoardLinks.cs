@@ -1,52 +1,14 @@
 using System.Numerics;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Board;
 
-// What the board asks of subsystems that sit around it (experience, HUD, tutorial, town, pop-ups, alerts, speed-up,
-// equipment). Each is found in the running scene by the component that implements it; while none does, the board's
-// call does nothing and the board plays on.
-
-/// <summary>Experience and the celebration effects of levels.</summary>
-public interface IExperienceReceiver
-{
-    void SetExp(int exp);
-
-    void InstanceFxFireWork(Vector3 position);
-}
-
-/// <summary>The HUD's parts the board and the dialogs reach: the experience bar's position, the money texts, the top area's face.</summary>
-public interface IHudLinks
-{
-    Vector3 GetPositionHubExp();
-
-    void UpdateTextProfitPerSec();
-
-    void UpdateTextCoins();
-
-    void UpdateFastPurchase();
-
-    /// <summary>Where the coin balance sits: the target of flying coins.</summary>
-    Vector3 GetPositionHubCoins();
-
-    /// <summary>The top area shows the coin panel while a dialog is open.</summary>
-    void EnableHubCoins();
-
-    /// <summary>The top area shows the level panel again when the dialog closes.</summary>
-    void EnableHubLevel();
-}
-
-/// <summary>The guided tutorial's hooks. Ids are the tutorial step ids.</summary>
-public interface ITutorialLinks
-{
-    void PostTapAnyWhere();
-
-    void PostCompletedTutorial(int tutorialId);
-
-    bool IsTutorialCompleted(int tutorialId);
-
-    void ExecuteTutorial(int tutorialId);
-}
+// What the board asks of the subsystems around it (experience, HUD, tutorial, town, pop-ups, alerts, speed-up,
+// equipment). Each is a scene service: the board's parts declare which they require and which they accept as
+// optional, the scene's build fails when a required one is missing, and an optional one that is absent makes the
+// board's call do nothing while the board plays on.
 
 /// <summary>The town's houses react to taps on the board area.</summary>
 public interface ITownTouch
@@ -60,12 +22,6 @@ public interface IUnlockPopup
     void UnlockItemLevel(int level);
 
     void EnableHud();
-}
-
-/// <summary>Short messages to the player.</summary>
-public interface IBoardAlerts
-{
-    void AlertNoMoreWay();
 }
 
 /// <summary>Whether the timed speed-up runs now.</summary>
@@ -95,37 +51,41 @@ public interface IUnlockAnalytics
     void ItemUnlock(string itemId, int itemRank);
 }
 
-/// <summary>Looks the links up in the running scenes; none while the subsystem is absent.</summary>
+/// <summary>The board's links as the running scenes provide them; none while nothing provides one.</summary>
 public static class BoardLinks
 {
-    public static IExperienceReceiver? Experience => GameScene.FindCachedImplementing<IExperienceReceiver>();
+    public static IExperienceReceiver? Experience => SceneServices.FindLoaded<IExperienceReceiver>();
 
-    public static IHudLinks? Hud => GameScene.FindCachedImplementing<IHudLinks>();
+    public static IHudLinks? Hud => SceneServices.FindLoaded<IHudLinks>();
 
-    public static ITutorialLinks? Tutorial => GameScene.FindCachedImplementing<ITutorialLinks>();
+    public static ITutorialLinks? Tutorial => TutorialManagerExtension.Tutorial;
 
-    public static ITownTouch? Town => GameScene.FindCachedImplementing<ITownTouch>();
+    public static ITownTouch? Town => SceneServices.FindLoaded<ITownTouch>();
 
-    public static IUnlockPopup? Unlock => GameScene.FindCachedImplementing<IUnlockPopup>();
+    public static IUnlockPopup? Unlock => SceneServices.FindLoaded<IUnlockPopup>();
 
-    public static IBoardAlerts? Alerts => GameScene.FindCachedImplementing<IBoardAlerts>();
+    public static IBoardAlerts? Alerts => SceneServices.FindLoaded<IBoardAlerts>();
 
-    public static ISpeedUpState? SpeedUp => GameScene.FindCachedImplementing<ISpeedUpState>();
+    public static ISpeedUpState? SpeedUp => SceneServices.FindLoaded<ISpeedUpState>();
 
-    public static IEquipmentEffects? Equipment => GameScene.FindCachedImplementing<IEquipmentEffects>();
+    public static IEquipmentEffects? Equipment => SceneServices.FindLoaded<IEquipmentEffects>();
 
-    public static IStartUpOffers? StartUpOffers => GameScene.FindCachedImplementing<IStartUpOffers>();
+    public static IStartUpOffers? StartUpOffers => SceneServices.FindLoaded<IStartUpOffers>();
 
-    public static IUnlockAnalytics? Analytics => GameScene.FindCachedImplementing<IUnlockAnalytics>();
-}
+    public static IUnlockAnalytics? Analytics => SceneServices.FindLoaded<IUnlockAnalytics>();
 
-/// <summary>The tutorial hooks as free operations of the caller, as the rest of the game calls them.</summary>
-public static class TutorialManagerExtension
-{
-    /// <summary>The tutorial step that teaches the board.</summary>
-    public const int HowToPlayGame = 1;
-
-    public static void PostTapAnyWhere(this object caller) => BoardLinks.Tutorial?.PostTapAnyWhere();
-
-    public static void PostCompletedTutorial(this object caller, int tutorialId) => BoardLinks.Tutorial?.PostCompletedTutorial(tutorialId);
+    /// <summary>Declares the board's uses: the HUD and experience it cannot play without, the rest optional.</summary>
+    public static void DeclareUses(SceneServices services, string consumer)
+    {
+        services.Require<IHudLinks>(consumer);
+        services.Require<IExperienceReceiver>(consumer);
+        services.Require<IBoardAlerts>(consumer);
+        services.Accept<ITutorialLinks>(consumer);
+        services.Accept<ITownTouch>(consumer);
+        services.Accept<IUnlockPopup>(consumer);
+        services.Accept<ISpeedUpState>(consumer);
+        services.Accept<IEquipmentEffects>(consumer);
+        services.Accept<IStartUpOffers>(consumer);
+        services.Accept<IUnlockAnalytics>(consumer);
+    }
 }

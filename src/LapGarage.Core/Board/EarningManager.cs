@@ -8,7 +8,7 @@ namespace LapGarage.Core.Board;
 /// Sums what the driving cars earn per second, raw and after the equipment bonus, the coin multiplier and the track's
 /// speed factor, applies the same adjustment to every lap payment and credits the coins.
 /// </summary>
-public sealed class EarningManager : Singleton<EarningManager>
+public sealed class EarningManager : Singleton<EarningManager>, IIncome
 {
     /// <summary>The equipment bonus on coin income as a fraction.</summary>
     public float percentPlus;
@@ -84,15 +84,15 @@ public sealed class EarningManager : Singleton<EarningManager>
         }
     }
 
-    /// <summary>Credits coins and refreshes what shows them.</summary>
+    /// <summary>
+    /// Credits coins, refreshes the shop's buy buttons and announces the new balance once: the HUD redraws the coin
+    /// text and the fast purchase from that one notice.
+    /// </summary>
     public void SetCoins(double quantity, int unit, string placement, int level)
     {
         PlayerData.AddCoins(quantity, unit, placement, LevelTexts.Of(level));
-        var hud = BoardLinks.Hud;
-        hud?.UpdateTextCoins();
-        hud?.UpdateFastPurchase();
         ShopManager.Instance?.RefreshInteractItemView();
-        this.PostActionEvent(ActionID.RefreshUICoins);
+        this.Post(Notices.RefreshUICoins);
     }
 
     public void UpdateEarning(double rawCoins, int unit, string placement, int level) => SetCoins(rawCoins, unit, placement, level);
@@ -106,21 +106,5 @@ public sealed class EarningManager : Singleton<EarningManager>
         percentPlus = BoardLinks.Equipment?.GetEarningsBonus() ?? 0f;
         CalculateProfit();
         BoardLinks.Hud?.UpdateTextProfitPerSec();
-    }
-}
-
-/// <summary>Decimal texts of small integers without allocating each time.</summary>
-internal static class LevelTexts
-{
-    private static readonly string[] Texts = Build(200);
-
-    public static string Of(int value) =>
-        value >= 0 && value < Texts.Length ? Texts[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string[] Build(int count)
-    {
-        var texts = new string[count];
-        for (var i = 0; i < count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return texts;
     }
 }

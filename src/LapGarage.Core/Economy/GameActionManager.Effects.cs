@@ -1,5 +1,4 @@
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using static LapGarage.Core.Frame.PoolEnums;
@@ -138,7 +137,7 @@ public sealed partial class GameActionManager
         this.SetPool(PoolId.FxItem_Coins, icon);
         InstanceFxFireWork(position);
         onCompleted?.Invoke();
-        GameManager.Instance?.ShakeCoins();
+        EconomyLinks.Board?.ShakeCoins();
         this.PlayAudioSound(SoundId.Coins);
     }
 

@@ -3,8 +3,8 @@ using LapGarage.Core.Platform;
 namespace LapGarage.Core.Economy;
 
 // What the level-up and the multiplier ask of subsystems around them (HUD, pop-ups, rating, analytics, equipment).
-// Each is a scene-data field of GameActionManager; when a field is not set, the component of the running scene
-// that implements the interface answers; while none does, the call does nothing and play goes on.
+// Each is a scene-data field of GameActionManager; when a field is not set, the scene service answers; while none
+// is provided, the call does nothing and play goes on.
 
 /// <summary>The HUD's level panel: the level number and the experience bar.</summary>
 public interface ILevelHud
@@ -48,13 +48,24 @@ public sealed partial class GameActionManager
     public ILevelAnalytics? _LevelAnalytics;
     public IMultiplierEquipment? _MultiplierEquipment;
 
-    private ILevelHud? LevelHud => _LevelHud ?? GameScene.FindCachedImplementing<ILevelHud>();
+    private ILevelHud? LevelHud => _LevelHud ?? SceneServices.FindLoaded<ILevelHud>();
 
-    private ILevelUpPopup? LevelUpPopup => _LevelUpPopup ?? GameScene.FindCachedImplementing<ILevelUpPopup>();
+    private ILevelUpPopup? LevelUpPopup => _LevelUpPopup ?? SceneServices.FindLoaded<ILevelUpPopup>();
 
-    private IRatingRequest? RatingRequest => _RatingRequest ?? GameScene.FindCachedImplementing<IRatingRequest>();
+    private IRatingRequest? RatingRequest => _RatingRequest ?? SceneServices.FindLoaded<IRatingRequest>();
 
-    private ILevelAnalytics? LevelAnalytics => _LevelAnalytics ?? GameScene.FindCachedImplementing<ILevelAnalytics>();
+    private ILevelAnalytics? LevelAnalytics => _LevelAnalytics ?? SceneServices.FindLoaded<ILevelAnalytics>();
 
-    private IMultiplierEquipment? MultiplierEquipment => _MultiplierEquipment ?? GameScene.FindCachedImplementing<IMultiplierEquipment>();
+    private IMultiplierEquipment? MultiplierEquipment => _MultiplierEquipment ?? SceneServices.FindLoaded<IMultiplierEquipment>();
+
+    /// <summary>Declares the progress manager's uses: the HUD's level panel is required, the rest optional.</summary>
+    public static void DeclareUses(SceneServices services, string consumer)
+    {
+        services.Require<ILevelHud>(consumer);
+        services.Require<IBoardCells>(consumer);
+        services.Accept<ILevelUpPopup>(consumer);
+        services.Accept<IRatingRequest>(consumer);
+        services.Accept<ILevelAnalytics>(consumer);
+        services.Accept<IMultiplierEquipment>(consumer);
+    }
 }

@@ -1,4 +1,3 @@
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 
 namespace LapGarage.Core.Economy;
@@ -56,15 +55,7 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     }
 
     /// <summary>The track limit first, then the cells, the track counter and the free-cell list, in that order.</summary>
-    private static void GrowBoard()
-    {
-        var board = GameManager.Instance;
-        if (board is null) return;
-        board.InstanceBaseActive();
-        board.InstanceBase();
-        board.UpdateBaseActiveForEarning();
-        board.UpdateFreeList();
-    }
+    private static void GrowBoard() => EconomyLinks.Board?.GrowForLevel();
 
     protected internal override void Start() => RestoreMultiplier();
 

@@ -27,6 +27,15 @@ public sealed class ActionEventDispatcher : Singleton<ActionEventDispatcher>
     public bool HasKey(ActionEnums.ActionID id) => _Table.HasKey(ActionEnums.GetActionString(id));
 
     public int HandlerCount(ActionEnums.ActionID id) => _Table.CountOf(ActionEnums.GetActionString(id));
+
+    /// <summary>How many handlers listen under a notice's key.</summary>
+    public int HandlerCount(string key) => _Table.CountOf(key);
+
+    internal void RegisterKey(string key, Action<object?> handler) => _Table.Register(key, handler);
+
+    internal void RemoveKey(string key, Action<object?> handler) => _Table.Remove(key, handler);
+
+    internal void PostKey(string key, object? payload) => _Table.Post(key, payload);
 }
 
 /// <summary>Mission progress bus: the same rules as the game-wide bus, keyed by a mission's key text.</summary>

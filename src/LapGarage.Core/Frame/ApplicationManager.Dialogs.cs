@@ -1,7 +1,12 @@
-using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 
 namespace LapGarage.Core.Frame;
+
+/// <summary>Short messages to the player about the board.</summary>
+public interface IBoardAlerts
+{
+    void AlertNoMoreWay();
+}
 
 /// <summary>The one-dialog-at-a-time rule and the named alerts of the application object.</summary>
 public sealed partial class ApplicationManager : IBoardAlerts
@@ -20,7 +25,7 @@ public sealed partial class ApplicationManager : IBoardAlerts
 
     /// <summary>
     /// The first step of opening <paramref name="dialog"/>: closes the dialog that is open (its own close steps run),
-    /// registers this one and switches the board's touches off. Opening the dialog that is already open closes nothing.
+    /// registers this one and announces it (<see cref="Notices.DialogShown"/>: the board's touches go off). Opening the dialog that is already open closes nothing.
     /// </summary>
     public void SetDialog(IDialog dialog)
     {
@@ -40,19 +45,19 @@ public sealed partial class ApplicationManager : IBoardAlerts
         }
 
         _IDialog = dialog;
-        GameManager.Instance?.DisableTouch();
+        this.Post(Notices.DialogShown, true);
     }
 
     /// <summary>
-    /// The first step of closing <paramref name="dialog"/>: when it is the open dialog, none is open any more and the
-    /// board's touches come back. Closing a dialog that is not the open one changes nothing, so a stray close never
+    /// The first step of closing <paramref name="dialog"/>: when it is the open dialog, none is open any more, which is
+    /// announced (the board's touches come back). Closing a dialog that is not the open one changes nothing, so a stray close never
     /// lets taps through to the board under the dialog that is still open.
     /// </summary>
     public void UnSetDialog(IDialog dialog)
     {
         if (!ReferenceEquals(_IDialog, dialog)) return;
         _IDialog = null;
-        GameManager.Instance?.EnableTouch();
+        this.Post(Notices.DialogShown, false);
     }
 
     /// <summary>A rewarded video was asked for and none is ready.</summary>

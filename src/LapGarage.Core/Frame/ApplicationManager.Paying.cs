@@ -81,7 +81,7 @@ public sealed partial class ApplicationManager
         if (Helper.IsSmaller(PlayerData.Coca, PlayerData.CocaUnit, value, unit)) return false;
         Helper.MinusValue(PlayerData.Coca, PlayerData.CocaUnit, value, unit, out PlayerData.Coca, out PlayerData.CocaUnit);
         PlayerData.SaveCoca();
-        GameScene.FindCachedImplementing<ICocaAnalytics>()?.UpgradePointCurrency(AppendFromUnit(value, unit), placement, item);
+        SceneServices.FindLoaded<ICocaAnalytics>()?.UpgradePointCurrency(AppendFromUnit(value, unit), placement, item);
         this.PostActionEvent(ActionID.RefreshUICoca);
         return true;
     }

@@ -58,13 +58,17 @@ public sealed class Engine
     /// <summary>The game scene now running, if any.</summary>
     public GameScene? ActiveScene { get; private set; }
 
-    /// <summary>Ends the running scene (persistent objects survive), then builds and starts a new one.</summary>
+    /// <summary>
+    /// Ends the running scene (persistent objects survive), then builds the new one, checks that its parts' services fit
+    /// together (<see cref="SceneServices.Validate"/>) and starts it.
+    /// </summary>
     public GameScene LoadScene(string name, Action<GameScene> build)
     {
         ActiveScene?.End(PersistentScene);
         var scene = new GameScene(name, this);
         ActiveScene = scene;
         build(scene);
+        scene.Services.Validate(name);
         scene.Begin();
         return scene;
     }

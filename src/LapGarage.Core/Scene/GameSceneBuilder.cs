@@ -9,7 +9,8 @@ namespace LapGarage.Core.Scene;
 
 /// <summary>
 /// Builds the game scene: the managers, the ground, the track with its lines and drive path, the board and its
-/// pools, the trash can, the occupancy label and the HUD frame.
+/// pools, the trash can and the occupancy label; then each feature's own parts, one line each, which provide and
+/// declare their scene services. The engine checks that wiring before the scene starts.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -21,6 +22,8 @@ public static class GameSceneBuilder
 
     public static void Build(GameScene scene, GameTables tables)
     {
+        var services = scene.Services;
+        services.Provide(tables, "game data");
         var maxLevel = tables.Cars.GetMaxLevel();
         var parkedImages = ItemNodeImage.ForLevels(maxLevel, GameSprites.Car);
         var trackImages = ItemNodeImage.ForLevels(maxLevel, GameSprites.TrackCar);
@@ -28,11 +31,12 @@ public static class GameSceneBuilder
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<ActionEventDispatcher>();
         managers.AddComponent<MissionEventDispatcher>();
-        managers.AddComponent(new ApplicationManager()).UseTables(tables);
+        var app = managers.AddComponent(new ApplicationManager()).UseTables(tables);
+        services.Provide<IBoardAlerts>(app, nameof(ApplicationManager));
         managers.AddComponent<PoolManager>();
         managers.AddComponent<SoundManager>();
         managers.AddComponent(new SoundRegister { soundItems = GameSounds.SoundItems(), musicItems = GameSounds.MusicItems() });
-        managers.AddComponent<EarningManager>();
+        services.Provide<IIncome>(managers.AddComponent<EarningManager>(), nameof(EarningManager));
 
         AddSprite(scene, "Ground", GameSprites.Grass, BoardLayout.BoardCentre, SortingLayers.Ground);
         AddSprite(scene, "Track", GameSprites.Track, BoardLayout.BoardCentre, SortingLayers.Track);
@@ -95,14 +99,25 @@ public static class GameSceneBuilder
             _EndLineRenderer = endLine.GetComponent<SpriteRenderer>(),
             _FxExploseGold = goldBurst,
         });
-        DeliverySceneParts.Build(scene, gameManager);
+        managers.AddComponent<BoardDialogGate>();
+        services.Provide(gameManager, nameof(GameManager));
+        services.Provide<IBoardCells>(gameManager, nameof(GameManager));
+        BoardLinks.DeclareUses(services, nameof(GameManager));
+
+        var progress = managers.AddComponent(new GameActionManager());
+        services.Provide<IExperienceReceiver>(progress, nameof(GameActionManager));
+        GameActionManager.DeclareUses(services, nameof(GameActionManager));
 
         var ripple = new GameObject("Ripple");
         ripple.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring, Size = new Vector2(1.1f, 1.1f), OutlineWidth = 0.12f });
         scene.CreateObject("Tap ripple").AddComponent(new ClickedWaveAnimation { WaveObject = ripple, PoolSize = 4 });
 
-        HudSceneParts.Build(scene, tables, gameManager);
-        OfflineSceneParts.Build(scene, tables);
+        var hud = HudSceneParts.Build(scene);
+        gameManager._AnimationCoin = hud._TransformHubCoinIcon;
+
+        // The features, each from its own folder.
+        DeliverySceneParts.Build(scene);
+        OfflineSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
     }
 

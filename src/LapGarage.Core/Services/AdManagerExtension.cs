@@ -10,7 +10,7 @@ namespace LapGarage.Core.Services;
 public static class AdManagerExtension
 {
     /// <summary>The running rewarded video service, or none.</summary>
-    public static IRewardedVideo? Service => GameScene.FindCachedImplementing<IRewardedVideo>();
+    public static IRewardedVideo? Service => SceneServices.FindLoaded<IRewardedVideo>();
 
     /// <summary>True when a service exists and has a video ready.</summary>
     public static bool IsRewardVideoAvailable(this object caller) => Service?.IsVideoAvailable ?? false;

@@ -1,5 +1,5 @@
 using LapGarage.Art.Audio;
-using LapGarage.Core.Scene;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Art.Tests.Audio;
 

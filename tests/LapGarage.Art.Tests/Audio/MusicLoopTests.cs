@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using LapGarage.Art.Audio;
-using LapGarage.Core.Scene;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Art.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using LapGarage.Art.Audio;
-using LapGarage.Core.Scene;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Art.Tests.Audio;
 

@@ -1,6 +1,5 @@
 using LapGarage.Art.Audio;
 using LapGarage.Core.Frame;
-using LapGarage.Core.Scene;
 
 namespace LapGarage.Art.Tests.Audio;
 

@@ -13,14 +13,14 @@ namespace LapGarage.Tests.Board;
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
-    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1)
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         Clock = new ManualTimeProvider(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
-        Host = new GameHost(new GameHostOptions { Store = Store, Clock = Clock, Seed = seed }).Start();
+        Host = new GameHost(new GameHostOptions { Store = Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }
 

@@ -147,6 +147,7 @@ public sealed class OfflineRevenueTests
     {
         using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
         var videos = f.Host.Scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = false });
+        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         var messages = MessageProbe.Add(f.Host.Scene);
         var revenue = Offline._RevenueOffline;
 
@@ -166,6 +167,7 @@ public sealed class OfflineRevenueTests
     {
         using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
         var videos = f.Host.Scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = true });
+        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         var revenue = Offline._RevenueOffline;
 
         f.Tap(ButtonPosition("Double"));
@@ -190,6 +192,7 @@ public sealed class OfflineRevenueTests
     {
         using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
         var videos = f.Host.Scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = true });
+        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         f.Tap(ButtonPosition("Double"));
         Offline.DisableOfflineManager();
         var collected = PlayerData.Coins;

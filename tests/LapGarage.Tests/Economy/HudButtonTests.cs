@@ -7,8 +7,8 @@ namespace LapGarage.Tests.Economy;
 
 public sealed class HudButtonTests
 {
-    /// <summary>Stands in for the shop, the missions and the tournament once they are built.</summary>
-    private sealed class Features : Behaviour, IShopDialog, IMissionDialog, IMissionState, ITournamentBoard, IPlayerNameDialog
+    /// <summary>Stands in for the shop, the missions and the tournament: registers their buttons as they would.</summary>
+    private sealed class Features : IShopDialog, ITournamentBoard, IPlayerNameDialog
     {
         public readonly List<string> Calls = [];
         public bool Claimable;
@@ -17,56 +17,80 @@ public sealed class HudButtonTests
 
         public void EnableTabDiamonds() => Calls.Add("diamonds tab");
 
-        public void EnableHud() => Calls.Add("missions");
-
-        public bool IsHaveMissionCompleted() => Claimable;
-
         public void Show() => Calls.Add("tournament");
 
         public void Show(bool isFirstTime) => Calls.Add($"name {isFirstTime}");
+
+        public void Build(GameScene scene)
+        {
+            var services = scene.Services;
+            services.Provide<IShopDialog>(this, "test shop");
+            services.Provide<ITournamentBoard>(this, "test tournament");
+            services.Provide<IPlayerNameDialog>(this, "test tournament");
+            var buttons = services.Get<HudFeatureButtons>();
+            // Added out of display order: the rows follow each entry's order, not the order of registration.
+            buttons.Add(new HudFeatureEntry
+            {
+                Id = HudFeatures.Tournament,
+                LabelKey = TextKeys.LabelSettings,
+                Order = HudFeatures.TournamentOrder,
+                IgnoresTutorialHold = true,
+                Open = () => UIGameManager.Instance!.OpenTournament(),
+            });
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Shop, LabelKey = TextKeys.LabelShop, Order = HudFeatures.ShopOrder, Style = ButtonStyle.Primary, Open = EnableShop });
+            buttons.Add(new HudFeatureEntry
+            {
+                Id = HudFeatures.Mission,
+                LabelKey = TextKeys.LabelNormalQuest,
+                Order = HudFeatures.MissionOrder,
+                Open = () => Calls.Add("missions"),
+                HasBadge = () => Claimable,
+            });
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Settings, LabelKey = TextKeys.LabelSettings, Order = HudFeatures.SettingsOrder, IsVisible = () => false, Open = () => Calls.Add("settings") });
+        }
     }
 
     private static (HudFixture Fixture, Features Features) WithFeatures()
     {
-        var f = new HudFixture();
-        var features = f.Host.Scene.CreateObject("features").AddComponent(new Features());
-        f.Hud.RefreshFeatureButtons();
-        return (f, features);
+        var features = new Features();
+        return (new HudFixture(extraParts: features.Build), features);
     }
 
-    private static GameObject ButtonOf(HudFixture f, HudButtonId id) => f.Hud._FeatureButtons[(int)id]!;
+    private static GameObject ButtonOf(HudFixture f, string id) => f.Hud._Features!.ButtonOf(id)!;
 
     [Fact]
-    public void EveryFeatureButtonIsHiddenWhileItsFeatureIsNotInTheScene()
+    public void WithoutFeaturesTheRowsAreEmptyAndTheDiamondShortcutIsHidden()
     {
         using var f = new HudFixture();
-        foreach (var id in Enum.GetValues<HudButtonId>())
-        {
-            Assert.False(ButtonOf(f, id).ActiveSelf, $"{id} shows without its feature");
-        }
+        Assert.Empty(f.Hud._Features!.Entries);
+        Assert.False(f.Hud._MoreDiamondsButton!.ActiveSelf);
+        f.Hud.OpenShop(); // no shop in the scene: nothing happens
     }
 
     [Fact]
-    public void AFeatureInTheSceneShowsItsButtonsCentredInTheRowAndTheyOpenIt()
+    public void TheFeaturesButtonsShowByTheirRulesCentredInTheRowInTheirOrderAndTheyOpenTheirFeature()
     {
         var (f, features) = WithFeatures();
         using var _ = f;
-        var shown = Enum.GetValues<HudButtonId>().Where(id => ButtonOf(f, id).ActiveSelf).ToArray();
-        Assert.Equal([HudButtonId.Shop, HudButtonId.DiamondsShop, HudButtonId.Mission, HudButtonId.Tournament], shown);
-        var shop = ButtonOf(f, HudButtonId.Shop).Transform;
-        var mission = ButtonOf(f, HudButtonId.Mission).Transform;
-        var tournament = ButtonOf(f, HudButtonId.Tournament).Transform;
-        // The three shown in the row close up around its centre, in their order; hidden ones leave no gap.
-        var spacing = f.Hud._ButtonRows[0].Spacing;
+        var rows = f.Hud._Features!;
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.False(ButtonOf(f, HudFeatures.Settings).ActiveSelf);
+        Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
+        var shop = ButtonOf(f, HudFeatures.Shop).Transform;
+        var mission = ButtonOf(f, HudFeatures.Mission).Transform;
+        var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
+        // The three shown in the row close up around its centre, in their order; the hidden one leaves no gap.
+        var spacing = rows.Layout.Spacing;
         Assert.Equal(-spacing, shop.LocalPosition.X, 4);
         Assert.Equal(0f, mission.LocalPosition.X, 4);
         Assert.Equal(spacing, tournament.LocalPosition.X, 4);
 
         f.Tap(shop.Position);
-        f.Tap(ButtonOf(f, HudButtonId.DiamondsShop).Transform.Position);
+        f.Tap(f.Hud._MoreDiamondsButton.Transform.Position);
         f.Tap(mission.Position);
+        f.Hud.OpenShop();
 
-        Assert.Equal(["shop", "shop", "diamonds tab", "missions"], features.Calls);
+        Assert.Equal(["shop", "shop", "diamonds tab", "missions", "shop"], features.Calls);
     }
 
     [Fact]
@@ -76,15 +100,15 @@ public sealed class HudButtonTests
         using var _ = f;
         f.Hud.PostActionEvent(ActionID.SetStateInteractUI, false);
 
-        f.Tap(ButtonOf(f, HudButtonId.Shop).Transform.Position);
-        f.Tap(ButtonOf(f, HudButtonId.Mission).Transform.Position);
-        f.Tap(ButtonOf(f, HudButtonId.Tournament).Transform.Position);
+        f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
+        f.Tap(ButtonOf(f, HudFeatures.Mission).Transform.Position);
+        f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
         Assert.Equal(["name True"], features.Calls);
 
         f.Hud.PostActionEvent(ActionID.SetStateInteractUI); // no flag: the hold stays
-        f.Tap(ButtonOf(f, HudButtonId.Shop).Transform.Position);
+        f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
         f.Hud.PostActionEvent(ActionID.SetStateInteractUI, true);
-        f.Tap(ButtonOf(f, HudButtonId.Shop).Transform.Position);
+        f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
         Assert.Equal(["name True", "shop"], features.Calls);
     }
 
@@ -95,25 +119,37 @@ public sealed class HudButtonTests
         using var _ = f;
         f.Store.SetString(UIGameManager.KeyDisplayName, "Racer");
 
-        f.Tap(ButtonOf(f, HudButtonId.Tournament).Transform.Position);
+        f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
 
         Assert.Equal(["tournament"], features.Calls);
     }
 
     [Fact]
-    public void TheMissionsButtonGlowsWhileAMissionCanBeClaimed()
+    public void AFeaturesButtonWearsItsBadgeWhileItHasSomethingToClaim()
     {
         var (f, features) = WithFeatures();
         using var _ = f;
-        var aura = f.Hud._FxMissionAura!;
-        Assert.False(aura.ActiveSelf);
+        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Mission)!;
+        Assert.False(badge.ActiveSelf);
 
         features.Claimable = true;
         f.Hud.PostActionEvent(ActionID.RefreshUICompleteMission);
-        Assert.True(aura.ActiveSelf);
+        Assert.True(badge.ActiveSelf);
 
         features.Claimable = false;
         f.Hud.PostActionEvent(ActionID.RefreshUICompleteMission);
-        Assert.False(aura.ActiveSelf);
+        Assert.False(badge.ActiveSelf);
+    }
+
+    [Fact]
+    public void TwoFeaturesCannotTakeTheSameButton()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => new HudFixture(extraParts: scene =>
+        {
+            var buttons = scene.Services.Get<HudFeatureButtons>();
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Shop, LabelKey = TextKeys.LabelShop, Open = () => { } });
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Shop, LabelKey = TextKeys.LabelShop, Open = () => { } });
+        }));
+        Assert.Contains("'shop'", error.Message, StringComparison.Ordinal);
     }
 }

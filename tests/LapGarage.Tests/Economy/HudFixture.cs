@@ -17,12 +17,12 @@ namespace LapGarage.Tests.Economy;
 /// </summary>
 public sealed class HudFixture : IDisposable
 {
-    public HudFixture(double coins = 0, int diamonds = 0, int lastUnlocked = 2, MemoryKeyValueStore? store = null)
+    public HudFixture(double coins = 0, int diamonds = 0, int lastUnlocked = 2, MemoryKeyValueStore? store = null, Action<GameScene>? extraParts = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Store.SetString(PlayerData.KeyCoins, coins.ToString("R", CultureInfo.InvariantCulture));
         Store.SetInt(PlayerData.KeyDiamonds, diamonds);
-        Board = new BoardFixture(Store, level: 1, lastUnlocked: lastUnlocked);
+        Board = new BoardFixture(Store, level: 1, lastUnlocked: lastUnlocked, extraParts: extraParts);
     }
 
     public MemoryKeyValueStore Store { get; }

@@ -208,7 +208,8 @@ public sealed class ShopPriceTests
         using var f = new ShopFixture(lastUnlocked: 10);
         var coinCard = f.Card(1);
         var diamondCard = f.Card(8);
-        f.Board.Host.Scene.CreateObject("Discount").AddComponent(new FixedDiscount { Discount = 0.1f });
+        var discount = f.Board.Host.Scene.CreateObject("Discount").AddComponent(new FixedDiscount { Discount = 0.1f });
+        f.Board.Host.Scene.Services.Provide<IPurchaseDiscount>(discount, "test equipment");
 
         f.Shop.PostActionEvent(ActionEnums.ActionID.UpdateDiscountBuy);
 

@@ -42,7 +42,12 @@ public sealed class PayingTests : PlayerDataTestBase
                 App = s.CreateObject("app").AddComponent(new ApplicationManager());
                 Messages = DialogSceneParts.Build(s);
                 Coca = s.CreateObject("analytics").AddComponent(new CocaReports());
-                if (withVideos) Videos = s.CreateObject("videos").AddComponent(new FakeVideos());
+                s.Services.Provide<ICocaAnalytics>(Coca, "test analytics");
+                if (withVideos)
+                {
+                    Videos = s.CreateObject("videos").AddComponent(new FakeVideos());
+                    s.Services.Provide<IRewardedVideo>(Videos, "test videos");
+                }
             });
             this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoca, _ => CocaRefreshes++);
         }

@@ -1,18 +1,10 @@
+using LapGarage.Core.Economy;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Board;
 
-// What the deliveries ask of subsystems around them (the HUD's gift queue, the bonus reward). Each is
-// found in the running scene by the component that implements it; while none does, the call does nothing.
-
-/// <summary>The HUD's queue of reward gifts that found the board full; the HUD drops them when cells free up.</summary>
-public interface IGiftQueue
-{
-    /// <summary>Gifts waiting for a free cell.</summary>
-    int GiftQueue { get; }
-
-    void AppendGifts(int count);
-}
+// What the deliveries ask of subsystems around them (the HUD's gift queue, the bonus reward): scene services that
+// the deliveries' parts accept as optional; while none is provided, the call does nothing.
 
 /// <summary>The bonus reward the helicopter brings: its dialog and the wait for the next helicopter.</summary>
 public interface IBonusHelicopter
@@ -27,10 +19,10 @@ public interface IBonusHelicopter
     void RefreshAppearBonusReward();
 }
 
-/// <summary>Looks the links up in the running scenes; none while the subsystem is absent.</summary>
+/// <summary>The deliveries' links as the running scenes provide them; none while nothing provides one.</summary>
 public static class DeliveryLinks
 {
-    public static IGiftQueue? Gifts => GameScene.FindCachedImplementing<IGiftQueue>();
+    public static IGiftQueue? Gifts => SceneServices.FindLoaded<IGiftQueue>();
 
-    public static IBonusHelicopter? Bonus => GameScene.FindCachedImplementing<IBonusHelicopter>();
+    public static IBonusHelicopter? Bonus => SceneServices.FindLoaded<IBonusHelicopter>();
 }

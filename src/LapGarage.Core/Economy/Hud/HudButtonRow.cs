@@ -3,20 +3,6 @@ using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Economy;
 
-/// <summary>The HUD buttons that open other features' dialogs.</summary>
-public enum HudButtonId
-{
-    Shop,
-    DiamondsShop,
-    SpeedUp,
-    TradeCoca,
-    WheelLucky,
-    Settings,
-    Mission,
-    Timelapse,
-    Tournament,
-}
-
 /// <summary>
 /// Lays out the buttons that are shown, centred in rows of at most <see cref="PerRow"/> from the top row down, so
 /// that hidden buttons leave no gaps. The buttons are children of this object, in their order of display.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
@@ -40,6 +39,7 @@ public sealed partial class UIGameManager
             var text = Helper.AppendAmountText(_CoinsText, app._Unit, PlayerData.Coins, PlayerData.CoinUnit).AsSpan();
             _TextCoins?.SetText(text);
             if (_IsEnableHubCoins) _TextCoinsHub?.SetText(text);
+            CoinRedraws++;
         }
 
         _CocaExchangeValues?.UpdateValues();

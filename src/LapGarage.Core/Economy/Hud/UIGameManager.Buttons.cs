@@ -4,9 +4,9 @@ using LapGarage.Core.Platform;
 namespace LapGarage.Core.Economy;
 
 /// <summary>
-/// The fast purchase and the buttons that open other features. A feature's button shows only while the feature
-/// is in the scene; its tap does nothing while the tutorial holds the HUD (the box button, the fast purchase and
-/// the tournament ignore that hold).
+/// The fast purchase and the named ways into other features. Each feature registers its own button
+/// (<see cref="HudFeatureButtons"/>); the entry points below open the registered feature and do nothing while it is
+/// not in the scene or while the tutorial holds the HUD.
 /// </summary>
 public sealed partial class UIGameManager
 {
@@ -17,7 +17,6 @@ public sealed partial class UIGameManager
     public static readonly Color4 UnaffordablePrice = Color4.FromHex("#FFB3A8");
 
     private FastPurchaseOffer? _FastPurchase;
-    private ICocaExchangeValues? _CocaExchangeValues;
 
     /// <summary>The fast-purchase offer the button shows.</summary>
     public FastPurchaseOffer FastPurchase => _FastPurchase ??= new FastPurchaseOffer(_ItemNodeGroupData, _ItemNodeImage);
@@ -27,7 +26,11 @@ public sealed partial class UIGameManager
     {
         FastPurchase.UpdateFastPurchase();
         ShowFastPurchase();
+        FastPurchaseRedraws++;
     }
+
+    /// <summary>How often the fast purchase was recomputed and redrawn; for tests of the redraw paths.</summary>
+    public int FastPurchaseRedraws { get; private set; }
 
     /// <summary>The fast-purchase button: buys the offered car for coins into a shop box.</summary>
     public void DoFastPurchase()
@@ -36,103 +39,56 @@ public sealed partial class UIGameManager
         ShowFastPurchase();
     }
 
-    /// <summary>Whether the feature a button opens is in the scene.</summary>
-    public static bool IsFeatureAvailable(HudButtonId id) => id switch
-    {
-        HudButtonId.Shop or HudButtonId.DiamondsShop => HudLinks.Shop is not null,
-        HudButtonId.SpeedUp => HudLinks.SpeedUp is not null,
-        HudButtonId.TradeCoca => HudLinks.CocaExchange is not null,
-        HudButtonId.WheelLucky => HudLinks.WheelLucky is not null,
-        HudButtonId.Settings => HudLinks.Settings is not null,
-        HudButtonId.Mission => HudLinks.Missions is not null,
-        HudButtonId.Timelapse => HudLinks.Timelapse is not null,
-        HudButtonId.Tournament => HudLinks.Tournament is not null,
-        _ => false,
-    };
-
     /// <summary>
-    /// Shows the button of every feature in the scene and hides the others, then closes the gaps. Runs at start;
-    /// call again after adding a feature to a running scene.
+    /// Shows the buttons of the features whose rules say so and hides the others, closing the gaps; shows the way to
+    /// the shop's diamonds tab while a shop is in the scene. Runs at start; call again when a rule may have changed.
     /// </summary>
     public void RefreshFeatureButtons()
     {
-        _CocaExchangeValues = HudLinks.CocaExchangeValues;
-        for (var i = 0; i < _FeatureButtons.Length; i++)
-        {
-            var button = _FeatureButtons[i];
-            if (button is null) continue;
-            var shown = IsFeatureAvailable((HudButtonId)i);
-            if (button.ActiveSelf != shown) button.SetActive(shown);
-        }
-
-        foreach (var row in _ButtonRows) row.Arrange();
+        _Features?.RefreshVisibility();
+        var hasShop = _ShopDialog is not null;
+        if (_MoreDiamondsButton is not null && _MoreDiamondsButton.ActiveSelf != hasShop) _MoreDiamondsButton.SetActive(hasShop);
     }
 
-    public void OpenShop()
-    {
-        if (!BeginDialogTap()) return;
-        HudLinks.Shop?.EnableShop();
-    }
+    public void OpenShop() => OpenFeature(HudFeatures.Shop);
 
     /// <summary>The shop on its diamonds tab (also opened by offers the player cannot pay in diamonds).</summary>
     public void OpenDiamondsShop()
     {
-        if (!BeginDialogTap()) return;
-        var shop = HudLinks.Shop;
-        if (shop is null) return;
-        shop.EnableShop();
-        shop.EnableTabDiamonds();
+        if (_ShopDialog is null || !BeginDialogTap()) return;
+        _ShopDialog.EnableShop();
+        _ShopDialog.EnableTabDiamonds();
     }
 
-    public void OpenSpeedUp()
-    {
-        if (BeginDialogTap()) HudLinks.SpeedUp?.EnableHud();
-    }
+    public void OpenSpeedUp() => OpenFeature(HudFeatures.SpeedUp);
 
-    public void OpenTradeCoca()
-    {
-        if (BeginDialogTap()) HudLinks.CocaExchange?.EnableHud();
-    }
+    public void OpenTradeCoca() => OpenFeature(HudFeatures.TradeCoca);
 
-    public void OpenWheelLucky()
-    {
-        if (BeginDialogTap()) HudLinks.WheelLucky?.EnableWheelLuckyManager();
-    }
+    public void OpenWheelLucky() => OpenFeature(HudFeatures.WheelLucky);
 
-    public void OpenSettings()
-    {
-        if (BeginDialogTap()) HudLinks.Settings?.EnableHud();
-    }
+    public void OpenSettings() => OpenFeature(HudFeatures.Settings);
 
-    public void OpenMission()
-    {
-        if (BeginDialogTap()) HudLinks.Missions?.EnableHud();
-    }
+    public void OpenMission() => OpenFeature(HudFeatures.Mission);
 
-    public void OpenTimalapse()
-    {
-        if (BeginDialogTap()) HudLinks.Timelapse?.EnableHud();
-    }
+    public void OpenTimalapse() => OpenFeature(HudFeatures.Timelapse);
 
     /// <summary>The leaderboard once the player has a display name; the name dialog before.</summary>
     public void OpenTournament()
     {
-        if (!string.IsNullOrEmpty(Engine.Store.GetString(KeyDisplayName))) HudLinks.Tournament?.Show();
-        else HudLinks.PlayerName?.Show(true);
+        if (!string.IsNullOrEmpty(Engine.Store.GetString(KeyDisplayName))) _TournamentBoard?.Show();
+        else _PlayerNameDialog?.Show(true);
     }
 
-    public void OpenLevelUp() => HudLinks.LevelUp?.Show();
+    public void OpenLevelUp() => _LevelUpPanel?.Show();
 
-    public void OpenWheelOpen() => HudLinks.WheelOpen?.Show();
+    public void OpenWheelOpen() => _WheelOpenPanel?.Show();
 
-    public void OpenTimelapseOpen() => HudLinks.TimelapseOpen?.Show();
+    public void OpenTimelapseOpen() => _TimelapseOpenPanel?.Show();
 
-    /// <summary>The missions button glows while a mission waits to be claimed.</summary>
-    public void RefreshMissionBadge()
-    {
-        var claimable = HudLinks.MissionState?.IsHaveMissionCompleted() ?? false;
-        if (_FxMissionAura is not null && _FxMissionAura.ActiveSelf != claimable) _FxMissionAura.SetActive(claimable);
-    }
+    /// <summary>The features' badges: a button glows while its feature has something to claim.</summary>
+    public void RefreshMissionBadge() => _Features?.RefreshBadges();
+
+    private void OpenFeature(string id) => _Features?.Open(id);
 
     // The dialog buttons wait while the tutorial holds the HUD; otherwise they click.
     private bool BeginDialogTap()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
@@ -57,9 +56,9 @@ public sealed partial class UIGameManager
     public void UpdateTextProfitPerSec()
     {
         if (_TextProfitPerSec is null) return;
-        var earning = EarningManager.Instance;
-        var value = earning?._RealProfitPerSec ?? 0d;
-        var unit = earning?._RealProfitUnit ?? 0;
+        var earning = _Income;
+        var value = earning?.ProfitPerSec ?? 0d;
+        var unit = earning?.ProfitUnit ?? 0;
         var pattern = GameTexts.GetText(TextKeys.EarningEachSec);
         var shown = Math.Round(value, MidpointRounding.ToEven);
         if (shown == _ShownProfit && unit == _ShownProfitUnit && ReferenceEquals(pattern, _ShownProfitPattern)) return;

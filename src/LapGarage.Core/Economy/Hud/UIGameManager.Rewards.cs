@@ -1,4 +1,3 @@
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
@@ -49,7 +48,7 @@ public sealed partial class UIGameManager
         if (_ImageProcessTimeGetReward is not null && _MaxTimeGetReward > 0f)
             _ImageProcessTimeGetReward.FillAmount = 1f - (_CurrentProcessTimeGetReward / _MaxTimeGetReward);
 
-        var board = GameManager.Instance;
+        var board = _Board;
         if (board is null || !board.IsFreeIndexGrid(1)) return;
         if (GiftQueue > 0)
         {
@@ -66,7 +65,7 @@ public sealed partial class UIGameManager
 
     private void DeliverTouchBox()
     {
-        var board = GameManager.Instance;
+        var board = _Board;
         if (board is null || !board.IsFreeIndexGrid(1))
         {
             ApplicationManager.Instance?.AlertNoMorePark();

@@ -1,7 +1,5 @@
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
-using static LapGarage.Core.Frame.ActionEnums;
 
 namespace LapGarage.Core.Economy;
 
@@ -54,9 +52,17 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
     public GameObject? _GiftBadge;
     public TextLabel? _TextGiftQueue;
 
-    /// <summary>Scene data: the button of each feature (by <see cref="HudButtonId"/>), and the rows that lay them out.</summary>
-    public readonly GameObject?[] _FeatureButtons = new GameObject?[Enum.GetValues<HudButtonId>().Length];
-    public readonly List<HudButtonRow> _ButtonRows = [];
+    /// <summary>Scene data: the rows of the features' buttons, which each feature fills with its own.</summary>
+    public HudFeatureButtons? _Features;
+
+    /// <summary>Scene data: the "+" on the diamond pill that opens the shop's diamonds tab; shown while a shop is in the scene.</summary>
+    public GameObject? _MoreDiamondsButton;
+
+    /// <summary>Scene data: the coca bean and balance, worn by the exchange's button once that feature is in the scene.</summary>
+    public GameObject? _CocaCounter;
+
+    /// <summary>Scene data: the coin icon of the balance, which bounces as laps pay.</summary>
+    public Transform? _TransformHubCoinIcon;
 
     /// <summary>Scene data: labels that show a text of the language table, redrawn when the language changes.</summary>
     public readonly List<HudLabel> _LocalisedLabels = [];
@@ -75,15 +81,30 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
 
     // The callbacks built once at start, so that exactly these are removed at the end.
     private Action? HandleOnUpdateTime;
-    private Action<object?>? HandleOnRefreshCoins;
-    private Action<object?>? HandleOnRefreshCoca;
-    private Action<object?>? HandleOnRefreshDiamonds;
-    private Action<object?>? HandleOnSetStateInteractUI;
-    private Action<object?>? HandleOnRefreshLanguage;
-    private Action<object?>? HandleOnRefreshCompleteMission;
+    private NoticeListener? HandleOnRefreshCoins;
+    private NoticeListener? HandleOnRefreshCoca;
+    private NoticeListener? HandleOnRefreshDiamonds;
+    private NoticeListener<bool>? HandleOnSetStateInteractUI;
+    private NoticeListener? HandleOnRefreshLanguage;
+    private NoticeListener? HandleOnRefreshCompleteMission;
+
+    // The scene services the HUD uses, resolved at start.
+    private IBoardCells? _Board;
+    private IIncome? _Income;
+    private IShopDialog? _ShopDialog;
+    private ICocaExchangeValues? _CocaExchangeValues;
+    private ITournamentBoard? _TournamentBoard;
+    private IPlayerNameDialog? _PlayerNameDialog;
+    private ILevelUpPanel? _LevelUpPanel;
+    private IWheelOpenPanel? _WheelOpenPanel;
+    private ITimelapseOpenPanel? _TimelapseOpenPanel;
+
+    /// <summary>How often the coin balance was redrawn; for tests of the redraw paths.</summary>
+    public int CoinRedraws { get; private set; }
 
     protected internal override void Start()
     {
+        ResolveServices();
         _CurrentProcessTimeGetReward = _MaxTimeGetReward = BoxPeriodSeconds;
         _IsInteractReady = true;
         _IsReady = true;
@@ -101,18 +122,18 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
         UpdateTextExp();
         EnableHubLevel();
 
-        HandleOnRefreshCoins = OnRefreshCoins;
-        HandleOnRefreshCoca = _ => UpdateTextCoca(false);
-        HandleOnRefreshDiamonds = _ => UpdateTextDiamonds(true);
-        HandleOnSetStateInteractUI = OnSetStateInteractUI;
-        HandleOnRefreshLanguage = _ => RefreshLanguage();
-        HandleOnRefreshCompleteMission = _ => RefreshMissionBadge();
-        this.RegisterActionEvent(ActionID.RefreshUICoins, HandleOnRefreshCoins);
-        this.RegisterActionEvent(ActionID.RefreshUICoca, HandleOnRefreshCoca);
-        this.RegisterActionEvent(ActionID.RefreshUIDiamonds, HandleOnRefreshDiamonds);
-        this.RegisterActionEvent(ActionID.SetStateInteractUI, HandleOnSetStateInteractUI);
-        this.RegisterActionEvent(ActionID.RefreshLanguage, HandleOnRefreshLanguage);
-        this.RegisterActionEvent(ActionID.RefreshUICompleteMission, HandleOnRefreshCompleteMission);
+        HandleOnRefreshCoins = new NoticeListener(Notices.RefreshUICoins, OnRefreshCoins);
+        HandleOnRefreshCoca = new NoticeListener(Notices.RefreshUICoca, () => UpdateTextCoca(false));
+        HandleOnRefreshDiamonds = new NoticeListener(Notices.RefreshUIDiamonds, () => UpdateTextDiamonds(true));
+        HandleOnSetStateInteractUI = new NoticeListener<bool>(Notices.SetStateInteractUI, isReady => _IsInteractReady = isReady);
+        HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
+        HandleOnRefreshCompleteMission = new NoticeListener(Notices.RefreshUICompleteMission, RefreshMissionBadge);
+        this.Listen(HandleOnRefreshCoins);
+        this.Listen(HandleOnRefreshCoca);
+        this.Listen(HandleOnRefreshDiamonds);
+        this.Listen(HandleOnSetStateInteractUI);
+        this.Listen(HandleOnRefreshLanguage);
+        this.Listen(HandleOnRefreshCompleteMission);
 
         UpdateTextProfitPerSec();
         RefreshMissionBadge();
@@ -124,12 +145,12 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
     protected internal override void OnDestroy()
     {
         if (HandleOnUpdateTime is not null) TimeManager.Instance?.UnregisterTimeUpdate(HandleOnUpdateTime);
-        Remove(ActionID.RefreshUICoins, HandleOnRefreshCoins);
-        Remove(ActionID.RefreshUICoca, HandleOnRefreshCoca);
-        Remove(ActionID.RefreshUIDiamonds, HandleOnRefreshDiamonds);
-        Remove(ActionID.SetStateInteractUI, HandleOnSetStateInteractUI);
-        Remove(ActionID.RefreshLanguage, HandleOnRefreshLanguage);
-        Remove(ActionID.RefreshUICompleteMission, HandleOnRefreshCompleteMission);
+        this.StopListening(HandleOnRefreshCoins);
+        this.StopListening(HandleOnRefreshCoca);
+        this.StopListening(HandleOnRefreshDiamonds);
+        this.StopListening(HandleOnSetStateInteractUI);
+        this.StopListening(HandleOnRefreshLanguage);
+        this.StopListening(HandleOnRefreshCompleteMission);
     }
 
     /// <summary>Whether the HUD's dialog buttons accept taps (the tutorial turns them off while its messages are up).</summary>
@@ -142,26 +163,48 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
         RefreshLabels();
     }
 
+    /// <summary>
+    /// The exchange's button wears the coca counter: the bean on its left, the balance beside it and a "+" for getting
+    /// more on its right, like the diamond pill's. The exchange's entry passes this as its decoration.
+    /// </summary>
+    public void WearCocaCounter(GameObject button)
+    {
+        if (_CocaCounter is null) return;
+        _CocaCounter.Transform.SetParent(button.Transform);
+        _CocaCounter.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        _CocaCounter.SetActive(true);
+        var plus = button.GetComponentInChildren<TextLabel>();
+        if (plus is null) return;
+        plus.Text = "+";
+        plus.FontSize = 0.5f;
+        plus.Transform.LocalPosition = new System.Numerics.Vector3((HudFeatureButtons.ButtonSize.X / 2f) - 0.32f, 0.02f, 0f);
+    }
+
+    private void ResolveServices()
+    {
+        var services = GameObject.Scene!.Services;
+        _Board = services.Find<IBoardCells>();
+        _Income = services.Find<IIncome>();
+        _ShopDialog = services.Find<IShopDialog>();
+        _CocaExchangeValues = services.Find<ICocaExchangeValues>();
+        _TournamentBoard = services.Find<ITournamentBoard>();
+        _PlayerNameDialog = services.Find<IPlayerNameDialog>();
+        _LevelUpPanel = services.Find<ILevelUpPanel>();
+        _WheelOpenPanel = services.Find<IWheelOpenPanel>();
+        _TimelapseOpenPanel = services.Find<ITimelapseOpenPanel>();
+    }
+
     private void RefreshLabels()
     {
         foreach (var label in _LocalisedLabels) label.Refresh();
+        _Features?.RefreshLabels();
     }
 
-    private void OnRefreshCoins(object? payload)
+    // One coin notice, one redraw of the balance and of the fast purchase.
+    private void OnRefreshCoins()
     {
         UpdateTextCoins(false);
         UpdateFastPurchase();
-    }
-
-    // A post without a flag says nothing about the state: only a flag changes it.
-    private void OnSetStateInteractUI(object? payload)
-    {
-        if (payload is bool isReady) _IsInteractReady = isReady;
-    }
-
-    private void Remove(ActionID id, Action<object?>? handler)
-    {
-        if (handler is not null) this.RemoveActionEvent(id, handler);
     }
 
     void IHudLinks.UpdateTextCoins() => UpdateTextCoins(false);

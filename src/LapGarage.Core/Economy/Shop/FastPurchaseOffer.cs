@@ -1,4 +1,3 @@
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using static LapGarage.Core.Economy.CurrencyEnums;
@@ -68,7 +67,7 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         var data = _FastPurchaseData;
         if (data is null) return;
         var app = ApplicationManager.Instance;
-        var board = GameManager.Instance;
+        var board = EconomyLinks.Board;
         if (board is null || !board.IsFreeIndexGrid(1))
         {
             app?.AlertNoMorePark();
@@ -86,11 +85,11 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         }
 
         board.SetBoxReward(level);
-        BoardLinks.Hud?.UpdateTextCoins();
         ShopManager.Instance?.RefreshInteractItemView();
         PlayerData.SaveItemProfitCoefficient(level, PlayerData.GetNumberBuyItemProfitCoefficient(level) + 1);
-        caller.PostActionEvent(ActionID.RefreshUICoins);
         ShopLinks.Analytics?.ItemPurchase(GetKey(CurrencyId.Cash), paid, UIItemView.ItemId, level, "fast");
         UpdateFastPurchase();
+        // The new balance's one notice redraws what shows it.
+        caller.Post(Notices.RefreshUICoins);
     }
 }

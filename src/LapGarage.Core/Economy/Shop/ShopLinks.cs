@@ -26,9 +26,9 @@ public interface IPurchaseAnalytics
 /// <summary>Looks the shop's links up in the running scenes.</summary>
 public static class ShopLinks
 {
-    public static IPurchaseDiscount? Discount => GameScene.FindCachedImplementing<IPurchaseDiscount>();
+    public static IPurchaseDiscount? Discount => SceneServices.FindLoaded<IPurchaseDiscount>();
 
-    public static IPurchaseAnalytics? Analytics => GameScene.FindCachedImplementing<IPurchaseAnalytics>();
+    public static IPurchaseAnalytics? Analytics => SceneServices.FindLoaded<IPurchaseAnalytics>();
 
     /// <summary>The current purchase discount; 0 while no equipment is in the scene.</summary>
     public static float GetDiscountPercent() => Discount?.GetPurchaseDiscount() ?? 0f;

@@ -1,4 +1,3 @@
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using static LapGarage.Core.Economy.CurrencyEnums;
 using static LapGarage.Core.Frame.ActionEnums;
@@ -124,6 +123,6 @@ public sealed class ShopManager : Singleton<ShopManager>
     {
         _DiscountPercent = discount;
         RefreshItemView();
-        BoardLinks.Hud?.UpdateFastPurchase();
+        EconomyLinks.Hud?.UpdateFastPurchase();
     }
 }

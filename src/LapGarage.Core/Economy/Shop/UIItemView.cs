@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Services;
 using LapGarage.Core.Platform;
@@ -200,7 +199,7 @@ public sealed class UIItemView : Behaviour
         if (!_IsCanBuy) return;
         this.PlayAudioSound(SoundId.TapOnButton);
         var app = ApplicationManager.Instance;
-        var board = GameManager.Instance;
+        var board = EconomyLinks.Board;
         if (app is null) return;
         if (board is null || !board.IsFreeIndexGrid(1))
         {
@@ -220,17 +219,17 @@ public sealed class UIItemView : Behaviour
         {
             case CurrencyId.Diamonds:
                 OnBuyCompleted();
-                this.PostActionEvent(ActionID.RefreshUIDiamonds);
+                this.Post(Notices.RefreshUIDiamonds);
                 break;
             case CurrencyId.Coca:
                 OnBuyCompleted();
                 OnIncreaseNumberTimeBuy();
-                this.PostActionEvent(ActionID.RefreshUICoca);
+                this.Post(Notices.RefreshUICoca);
                 break;
             case CurrencyId.Cash:
                 OnBuyCompleted();
                 OnIncreaseNumberTimeBuy();
-                this.PostActionEvent(ActionID.RefreshUICoins);
+                this.Post(Notices.RefreshUICoins);
                 break;
             case CurrencyId.Ads:
                 BuyWithVideo(app);
@@ -261,8 +260,7 @@ public sealed class UIItemView : Behaviour
 
     private void DeliverCar(int level)
     {
-        GameManager.Instance?.SetBoxReward(level);
-        BoardLinks.Hud?.UpdateTextCoins();
+        EconomyLinks.Board?.SetBoxReward(level);
         var shop = ShopManager.Instance;
         if (shop is not null) shop.RefreshInteractItemView();
         else RefreshInteract();

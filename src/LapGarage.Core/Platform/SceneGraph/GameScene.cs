@@ -30,6 +30,9 @@ public sealed class GameScene
 
     public Engine Engine { get; }
 
+    /// <summary>What the scene's parts offer each other; filled while the scene is built, checked before it starts.</summary>
+    public SceneServices Services { get; } = new();
+
     public bool IsRunning { get; private set; }
 
     public IReadOnlyList<GameObject> Objects => _Objects;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Board;
 
 /// <summary>
 /// The offline revenue manager and its dialog: a dimmed view with a centred panel holding the title, what the cars
@@ -15,8 +15,10 @@ public static class OfflineSceneParts
     public static readonly Vector3 PanelCentre = new(0f, 0.6f, 0f);
     public static readonly Vector2 PanelSize = new(9.6f, 7.2f);
 
-    public static OfflineManager Build(GameScene scene, GameTables tables)
+    public static OfflineManager Build(GameScene scene)
     {
+        var tables = scene.Services.Get<GameTables>();
+        scene.Services.Require<IHudLinks>(nameof(OfflineManager));
         var holder = scene.CreateObject("Offline revenue");
         var view = holder.AddComponent<UIOfflineManager>();
         var manager = holder.AddComponent(new OfflineManager { _OfflineData = tables.Offline, _UiOfflineManager = view });

@@ -1,4 +1,4 @@
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Frame;
 
 /// <summary>Drawing orders of the game scene, back to front.</summary>
 public static class SortingLayers

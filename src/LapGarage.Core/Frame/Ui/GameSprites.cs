@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Frame;
 
 /// <summary>
 /// Every picture the game scene uses, by name and size in world units. The desktop head paints each name in code

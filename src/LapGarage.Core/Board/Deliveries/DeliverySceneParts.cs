@@ -1,16 +1,15 @@
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using static LapGarage.Core.Board.BoxEnums;
 using static LapGarage.Core.Frame.PoolEnums;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Board;
 
 /// <summary>
-/// The player's progress and the deliveries in the game scene: the progress manager, the pools of boxes, the
-/// helicopter, the flying reward icons and flashes, the helicopter's waiting spot and a new game's first boxes.
+/// The deliveries in the game scene: the pools of boxes, the helicopter, the flying reward icons and flashes, the
+/// helicopter's waiting spot and a new game's first boxes.
 /// </summary>
 public static class DeliverySceneParts
 {
@@ -32,9 +31,12 @@ public static class DeliverySceneParts
     /// <summary>Flying coins and diamonds cross the HUD and the reward dialogs they come from.</summary>
     public const int FlyingIconOrder = UiKit.Layers.DialogText + 10;
 
-    public static GameActionManager Build(GameScene scene, GameManager board)
+    public static void Build(GameScene scene)
     {
-        var actions = board.GameObject.AddComponent(new GameActionManager());
+        var board = scene.Services.Get<GameManager>();
+        const string name = "deliveries";
+        scene.Services.Accept<IGiftQueue>(name);
+        scene.Services.Accept<IBonusHelicopter>(name);
 
         scene.CreateObject("Delivery pools").AddComponent(new PoolRegister { poolData = Pools() });
 
@@ -44,7 +46,6 @@ public static class DeliverySceneParts
         board._TransformBonus = spot.Transform;
 
         scene.CreateObject("First boxes").AddComponent<FirstBoxes>();
-        return actions;
     }
 
     public static BoxData Boxes() => new(

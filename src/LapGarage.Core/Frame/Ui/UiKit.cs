@@ -2,7 +2,7 @@ using System.Numerics;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Frame;
 
 public enum ButtonStyle
 {

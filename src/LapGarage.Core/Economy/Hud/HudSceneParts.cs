@@ -1,10 +1,9 @@
 using System.Numerics;
-using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Economy;
 
 /// <summary>
 /// The main HUD's objects. The top strip (above the track) holds the coin and diamond balances, the level panel with
@@ -39,18 +38,12 @@ public static class HudSceneParts
     public static readonly Vector3 FastPurchasePosition = new(1.675f, -7.85f, 0f);
     public static readonly Vector2 FastPurchaseSize = new(4.0f, 1.75f);
 
-    /// <summary>Centre of the first row of feature buttons; the second row sits <see cref="FeatureRowSpacing"/> below.</summary>
+    /// <summary>Centre of the first row of feature buttons; the second row sits <see cref="HudFeatureButtons.RowSpacing"/> below.</summary>
     public static readonly Vector3 FeatureRowsPosition = new(0f, -9.55f, 0f);
-    public static readonly Vector2 FeatureButtonSize = new(2.6f, 0.8f);
-    public const float FeatureButtonSpacing = 2.85f;
-    public const float FeatureRowSpacing = 0.98f;
+    public static readonly Vector2 FeatureButtonSize = HudFeatureButtons.ButtonSize;
 
     /// <summary>The coin balance shown over dialogs: above their dimmer, below their panels.</summary>
     public const int OverDialogOrder = UiKit.Layers.DialogDim + 3;
-
-    /// <summary>Labels of features whose texts the language files do not carry yet; the table answers the key until they do.</summary>
-    public const string LabelTimelapseKey = "Text_label_timelapse";
-    public const string LabelTournamentKey = "Text_label_tournament";
 
     public static readonly Color4 TimerFill = Color4.FromHex("#3FCB6B");
     public static readonly Color4 BadgeRed = Color4.FromHex("#F0524F");
@@ -62,8 +55,10 @@ public static class HudSceneParts
     private const int Icon = SortingLayers.Hud + 4;
     private const int Text = SortingLayers.HudText;
 
-    public static UIGameManager Build(GameScene scene, GameTables tables, GameManager board)
+    /// <summary>Builds the HUD and provides what it offers the other parts of the scene.</summary>
+    public static UIGameManager Build(GameScene scene)
     {
+        var tables = scene.Services.Get<GameTables>();
         var root = scene.CreateObject("HUD");
         var hud = root.AddComponent(new UIGameManager
         {
@@ -71,13 +66,30 @@ public static class HudSceneParts
             _ItemNodeImage = ItemNodeImage.ForLevels(tables.Cars.GetMaxLevel(), GameSprites.Car),
         });
 
-        board._AnimationCoin = BuildBalances(root, hud);
+        hud._TransformHubCoinIcon = BuildBalances(root, hud);
         BuildLevelPanel(root, hud);
         BuildIncome(root, hud);
         BuildCoinsOverDialogs(root, hud);
         BuildBoxButton(root, hud);
         BuildFastPurchase(root, hud);
-        BuildFeatureButtons(root, hud);
+        var features = BuildFeatureButtons(root, hud);
+
+        var services = scene.Services;
+        const string name = nameof(UIGameManager);
+        services.Provide<IHudLinks>(hud, name);
+        services.Provide<IGiftQueue>(hud, name);
+        services.Provide<ILevelHud>(hud, name);
+        services.Provide<ILevelUpPopup>(hud, name);
+        services.Provide(features, name);
+        services.Require<IBoardCells>(name);
+        services.Require<IIncome>(name);
+        services.Accept<IShopDialog>(name);
+        services.Accept<ICocaExchangeValues>(name);
+        services.Accept<ITournamentBoard>(name);
+        services.Accept<IPlayerNameDialog>(name);
+        services.Accept<ILevelUpPanel>(name);
+        services.Accept<IWheelOpenPanel>(name);
+        services.Accept<ITimelapseOpenPanel>(name);
         return hud;
     }
 
@@ -98,7 +110,7 @@ public static class HudSceneParts
         var more = UiKit.Button(diamonds, "More diamonds", new Vector3((DiamondsSize.X / 2f) - 0.5f, 0f, 0f), new Vector2(0.78f, 0.78f), "+", ButtonStyle.Reward, hud.OpenDiamondsShop, Content);
         Silence(more);
         more.GameObject.GetComponentInChildren<TextLabel>()!.FontSize = 0.5f;
-        hud._FeatureButtons[(int)HudButtonId.DiamondsShop] = more.GameObject;
+        hud._MoreDiamondsButton = more.GameObject;
         return coinIcon.Transform;
     }
 
@@ -232,57 +244,30 @@ public static class HudSceneParts
         hud._FastPriceWidth = (FastPurchaseSize.X / 2f) - 0.25f - (priceLeft + 0.6f);
     }
 
-    /// <summary>The buttons that open the other features, in two rows of four under the box and fast-purchase buttons.</summary>
-    private static void BuildFeatureButtons(GameObject root, UIGameManager hud)
+    /// <summary>
+    /// The rows that hold the other features' buttons, two of four under the box and fast-purchase buttons; each
+    /// feature adds its own button (<see cref="HudFeatureButtons.Add"/>). Also the coca counter, which the exchange's
+    /// button wears once that feature is in the scene (<see cref="UIGameManager.WearCocaCounter"/>).
+    /// </summary>
+    private static HudFeatureButtons BuildFeatureButtons(GameObject root, UIGameManager hud)
     {
         var rows = root.CreateChild("Feature buttons");
         rows.Transform.Position = FeatureRowsPosition;
-        var layout = rows.AddComponent(new HudButtonRow { Spacing = FeatureButtonSpacing, RowSpacing = FeatureRowSpacing, PerRow = 4 });
-        hud._ButtonRows.Add(layout);
+        var features = rows.AddComponent(new HudFeatureButtons { PanelOrder = Panel });
+        features.UseInteractState(hud.GetIsInteractReady);
+        hud._Features = features;
 
-        Feature(hud, rows, layout, HudButtonId.Shop, TextKeys.LabelShop, ButtonStyle.Primary, hud.OpenShop);
-        var missions = Feature(hud, rows, layout, HudButtonId.Mission, TextKeys.LabelNormalQuest, ButtonStyle.Secondary, hud.OpenMission);
-        Feature(hud, rows, layout, HudButtonId.WheelLucky, TextKeys.LabelWheelLucky, ButtonStyle.Secondary, hud.OpenWheelLucky);
-        Feature(hud, rows, layout, HudButtonId.SpeedUp, TextKeys.LabelSpeedUp, ButtonStyle.Reward, hud.OpenSpeedUp);
-        var trade = Feature(hud, rows, layout, HudButtonId.TradeCoca, TextKeys.LabelExchange, ButtonStyle.Secondary, hud.OpenTradeCoca);
-        Feature(hud, rows, layout, HudButtonId.Timelapse, LabelTimelapseKey, ButtonStyle.Secondary, hud.OpenTimalapse);
-        Feature(hud, rows, layout, HudButtonId.Tournament, LabelTournamentKey, ButtonStyle.Secondary, hud.OpenTournament);
-        Feature(hud, rows, layout, HudButtonId.Settings, TextKeys.LabelSettings, ButtonStyle.Secondary, hud.OpenSettings);
-
-        // The missions button glows with a red "!" while a mission waits to be claimed.
-        var aura = missions.CreateChild("Claimable");
-        aura.Transform.LocalPosition = new Vector3((FeatureButtonSize.X / 2f) - 0.12f, (FeatureButtonSize.Y / 2f) - 0.05f, 0f);
-        aura.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.5f, 0.5f), Color = BadgeRed, OutlineColor = Color4.White, OutlineWidth = 0.05f, SortingOrder = Text + 2 });
-        UiKit.Label(aura, "Mark", Vector3.Zero, "!", 0.34f, UiKit.TextLight, Text + 3);
-        hud._FxMissionAura = aura;
-        aura.SetActive(false);
-
-        // The exchange button is the coca counter: a coca bean, the balance and a "+" for getting more, like the
-        // diamond pill's.
-        var plus = trade.GetComponentInChildren<TextLabel>()!;
-        hud._LocalisedLabels.RemoveAll(l => ReferenceEquals(l.Label, plus));
-        plus.Text = "+";
-        plus.FontSize = 0.5f;
-        plus.Transform.LocalPosition = new Vector3((FeatureButtonSize.X / 2f) - 0.32f, 0.02f, 0f);
-        var bean = trade.CreateChild("Coca");
+        var counter = rows.CreateChild("Coca counter");
+        var bean = counter.CreateChild("Coca");
         bean.Transform.LocalPosition = new Vector3((-FeatureButtonSize.X / 2f) + 0.36f, 0f, 0f);
         bean.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.46f, 0.46f), Color = CocaBean, OutlineColor = Color4.FromHex("#D9A066"), OutlineWidth = 0.05f, SortingOrder = Text + 2 });
         hud._TransformHubCoca = bean.Transform;
-        var amount = UiKit.Label(trade, "Coca amount", new Vector3((-FeatureButtonSize.X / 2f) + 0.7f, 0f, 0f), string.Empty, 0.34f, UiKit.TextLight, Text + 3, TextAlignment.Left);
+        var amount = UiKit.Label(counter, "Coca amount", new Vector3((-FeatureButtonSize.X / 2f) + 0.7f, 0f, 0f), string.Empty, 0.34f, UiKit.TextLight, Text + 3, TextAlignment.Left);
         amount.ShadowColor = UiKit.Navy.WithAlpha(0.6f);
         hud._TextCoca = amount;
-    }
-
-    private static GameObject Feature(UIGameManager hud, GameObject rows, HudButtonRow layout, HudButtonId id, string labelKey, ButtonStyle style, Action onClick)
-    {
-        var button = UiKit.Button(rows, id.ToString(), Vector3.Zero, FeatureButtonSize, string.Empty, style, onClick, Panel);
-        Silence(button);
-        var obj = button.GameObject;
-        var label = obj.GetComponentInChildren<TextLabel>()!;
-        hud._LocalisedLabels.Add(new HudLabel(label, labelKey, FeatureButtonSize.X - 0.4f, label.FontSize));
-        hud._FeatureButtons[(int)id] = obj;
-        layout._Buttons.Add(obj.Transform);
-        return obj;
+        hud._CocaCounter = counter;
+        counter.SetActive(false);
+        return features;
     }
 
     private static TextLabel BalanceText(GameObject pill, Vector3 localPosition)

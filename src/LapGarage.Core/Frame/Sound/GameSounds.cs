@@ -1,7 +1,7 @@
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Frame;
 
 /// <summary>
 /// Every sound the game scene plays, by name and length. The desktop head synthesizes each name in code at start

@@ -2,7 +2,7 @@ using System.Numerics;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Frame;
 
 /// <summary>
 /// The tick service and the message and notice toasts. Both toasts sit in the HUD's top strip (above the track,

@@ -5,7 +5,7 @@ using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using static LapGarage.Core.Frame.PoolEnums;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Board;
 
 /// <summary>The templates the board copies: its cells, parked and driving cars, and the effects in the pools.</summary>
 public static class BoardTemplates

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LapGarage.Core.Scene;
+namespace LapGarage.Core.Board;
 
 /// <summary>
 /// Where the board's pieces sit, in world units. The track band is x within ±5.5 and y from −6.5 to 5.5; the board
