@@ -1,5 +1,3 @@
-using LapGarage.Core.Economy;
-
 namespace LapGarage.Core.Frame;
 
 /// <summary>Short messages to the player about the board.</summary>
@@ -71,13 +69,6 @@ public sealed partial class ApplicationManager : IBoardAlerts
 
     /// <summary>A car cannot go onto the track: every place is taken.</summary>
     public void AlertNoMoreWay() => Alert(TextKeys.NoMoreWay);
-
-    /// <summary>A payment in <paramref name="id"/> was refused. Shows nothing for videos and for unknown values.</summary>
-    public void AlertNotEnoughCurrency(CurrencyEnums.CurrencyId id)
-    {
-        var key = AlertTexts.NotEnoughKey(id);
-        if (key is not null) Alert(key);
-    }
 
     private void Alert(string textKey) => this.ShowMessage(GameTexts.GetText(textKey));
 }

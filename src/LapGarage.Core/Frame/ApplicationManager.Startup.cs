@@ -1,9 +1,8 @@
-using LapGarage.Core.Economy;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Frame;
 
-/// <summary>The application object's data tables and its start-up.</summary>
+/// <summary>The application object's start-up and its periodic clean-up.</summary>
 public sealed partial class ApplicationManager
 {
     /// <summary>The frame rate the game asks the platform for.</summary>
@@ -12,18 +11,8 @@ public sealed partial class ApplicationManager
     /// <summary>Seconds between two periodic clean-ups.</summary>
     public const float CleanUpIntervalSeconds = 60f;
 
-    /// <summary>Scene data: the player-level table.</summary>
-    public LevelData _LevelData = LevelData.Empty;
-
-    /// <summary>Scene data: the car table.</summary>
-    public ItemNodeGroupData _ItemNodeGroupData = ItemNodeGroupData.Empty;
-
-    /// <summary>Scene data: the car levels of random reward boxes.</summary>
-    public RandomReward _RandomReward = RandomReward.Empty;
-
-    /// <summary>Scene data: the car levels of the HUD's touch box.</summary>
-    public RandomReward _RandomTouchBox = RandomReward.Empty;
-
+    private readonly List<Action> _AwakeSteps = [];
+    private bool _IsAwake;
     private bool _IsCleanUpEnabled;
     private RoutineHandle _CleanUpRoutine;
 
@@ -42,37 +31,26 @@ public sealed partial class ApplicationManager
     /// <summary>How many periodic clean-ups have run; for diagnostics.</summary>
     public int CleanUpCount { get; private set; }
 
-    /// <summary>Hands the loaded data tables to this object; call before it enters the scene.</summary>
-    public ApplicationManager UseTables(GameTables tables)
+    /// <summary>
+    /// Hands a step to run when this object wakes (at once when it is awake already): other subsystems set up what
+    /// they keep on the application object without the frame knowing them.
+    /// </summary>
+    public void RunAtAwake(Action step)
     {
-        _LevelData = tables.Levels;
-        _ItemNodeGroupData = tables.Cars;
-        _Unit = tables.Units;
-        _RandomReward = tables.RandomRewards;
-        _RandomTouchBox = tables.TouchBoxRewards;
-        return this;
+        ArgumentNullException.ThrowIfNull(step);
+        if (_IsAwake) step();
+        else _AwakeSteps.Add(step);
     }
-
-    /// <summary>The experience needed to leave the player's current level (−1 when the level has no row).</summary>
-    public void LoadLevelParameter() => Contains.ExpNeedReach = _LevelData.GetExpWithLevel(PlayerData.Level);
-
-    /// <summary>A car level for a random reward box, for the player's highest unlocked car.</summary>
-    public int GetRandomItemReward() => _RandomReward.GetRandomItemLevel(PlayerData.LastLevelUnlocked, Engine.Random);
-
-    /// <summary>A car level for the HUD's touch box, for the player's highest unlocked car.</summary>
-    public int GetRandomItemTouchBox() => _RandomTouchBox.GetRandomItemLevel(PlayerData.LastLevelUnlocked, Engine.Random);
 
     protected override void OnAwake()
     {
-        GameConfig._DiamondBuySpeedUp = GameConfig.DiamondBuySpeedUpPrice;
-        GameConfig._MaxLevel = _LevelData.GetMaxLevel();
-        GameConfig._MaxLevelItem = _ItemNodeGroupData.GetMaxLevel();
-
         TargetFrameRate = TargetFramesPerSecond;
         IsMultiTouchEnabled = false;
 
         _IsCleanUpEnabled = true;
-        LoadLevelParameter();
+        _IsAwake = true;
+        foreach (var step in _AwakeSteps) step();
+        _AwakeSteps.Clear();
         _CleanUpRoutine = StartRoutine(PeriodicCleanUp());
     }
 

@@ -1,4 +1,5 @@
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Core.Scene;
 

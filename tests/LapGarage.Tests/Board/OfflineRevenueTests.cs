@@ -70,7 +70,7 @@ public sealed class OfflineRevenueTests
         Assert.Equal(expected, Offline._RevenueOffline, 0);
         Assert.Equal(0, Offline._RevenueUnit);
         Assert.Equal(ApplicationManager.Instance!.AppendFromUnit(expected, 0), Offline._UiOfflineManager._TextRevenue!.Text);
-        Assert.Same(Offline, ApplicationManager.Instance.OpenDialog);
+        Assert.Same(Offline, ApplicationManager.Instance!.OpenDialog);
         Assert.False(f.Board.IsTouchReady());
 
         // Nothing is paid or stamped while the dialog is open.

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Tests.Economy;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
-using LapGarage.Core.Services;
 using static LapGarage.Core.Frame.ActionEnums;
 
 namespace LapGarage.Core.Board;

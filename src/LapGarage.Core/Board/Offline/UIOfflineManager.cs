@@ -1,6 +1,5 @@
 using System.Numerics;
 using LapGarage.Core.Frame;
-using LapGarage.Core.Services;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Board;

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LapGarage.Core.Frame;
-using LapGarage.Core.Services;
 using LapGarage.Core.Platform;
-using LapGarage.Core.Scene;
 using static LapGarage.Core.Economy.CurrencyEnums;
 using static LapGarage.Core.Frame.ActionEnums;
 

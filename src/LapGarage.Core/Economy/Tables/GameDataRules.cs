@@ -1,4 +1,5 @@
 using System.Globalization;
+using LapGarage.Core.Frame;
 
 namespace LapGarage.Core.Economy;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using LapGarage.Core.Economy;
 
 namespace LapGarage.Core.Frame;
 

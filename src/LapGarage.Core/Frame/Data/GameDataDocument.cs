@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace LapGarage.Core.Economy;
+namespace LapGarage.Core.Frame;
 
 /// <summary>Reads one data file as a JSON document, recording why it could not be read instead of throwing.</summary>
 internal static class GameDataDocument

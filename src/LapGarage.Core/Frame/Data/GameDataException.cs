@@ -1,4 +1,4 @@
-namespace LapGarage.Core.Economy;
+namespace LapGarage.Core.Frame;
 
 /// <summary>
 /// The game data could not be loaded: a file is missing or unreadable, or a value breaks a rule. The message names

@@ -1,10 +1,10 @@
 using LapGarage.Core.Platform;
 
-namespace LapGarage.Core.Services;
+namespace LapGarage.Core.Frame;
 
 /// <summary>
 /// The rewarded videos as free operations of the caller (the caller itself is not used). The service is the first
-/// scene component that implements <see cref="IRewardedVideo"/>; while none exists no video is ever available, so
+/// scene service that is an <see cref="IRewardedVideo"/>; while none exists no video is ever available, so
 /// every feature takes its "no video" path and shows the no-ads alert.
 /// </summary>
 public static class AdManagerExtension

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LapGarage.Core.Economy;
+namespace LapGarage.Core.Frame;
 
 /// <summary>Collects the problems found while loading the data, each naming its file, row (from 1) and field.</summary>
 internal sealed class GameDataProblems

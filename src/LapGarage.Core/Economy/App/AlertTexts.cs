@@ -1,6 +1,6 @@
-using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 
-namespace LapGarage.Core.Frame;
+namespace LapGarage.Core.Economy;
 
 /// <summary>The text key of each "not enough" alert, by currency.</summary>
 public static class AlertTexts
