@@ -16,7 +16,6 @@ public static partial class PlayerData
     public const string KeyTime = "PlayerTime";
     public const string KeyTotalTimeMultiRewardCoins = "PlayerTotalTimeMultiRewardCoins";
     public const string KeyNumberTurnSpin = "PlayerNumberTurnSpin";
-    public const string KeyTimeOnline = "PlayerTimeOnline";
     public const string KeyTimeSpinLucky = "PlayerTimeSpin";
     public const string KeyWatchAdsForFreeDiamonds = "PlayerTimeWatchAdsFreeDiamonds";
     public const string KeyLastTimeAppearBonusReward = "PlayerAppearBonus";

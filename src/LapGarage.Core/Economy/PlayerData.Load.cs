@@ -13,6 +13,9 @@ public static partial class PlayerData
     /// give the fresh-install values; <paramref name="deviceLanguage"/> is the language key of the device, used
     /// when no language was chosen. Numbers are read with the invariant culture, whatever the device's.
     /// </summary>
+    // The offline revenue's keys live with that feature.
+    static partial void LoadLastTimeOnline(IKeyValueStore store, TimeProvider clock);
+
     public static void Load(IKeyValueStore store, TimeProvider clock, string deviceLanguage = "en")
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -48,7 +51,7 @@ public static partial class PlayerData
         _LastCoinSaved = Coins;
         _LastCoinUnitSaved = storedCoinUnit;
 
-        _LastTimeOnline = store.GetString(KeyTimeOnline, Helper.GetUtcTimeString(clock));
+        LoadLastTimeOnline(store, clock);
 
         var never = Helper.GetDefaultUTCTimeString();
         _LastTimeSpinLucky = store.GetString(KeyTimeSpinLucky, never);

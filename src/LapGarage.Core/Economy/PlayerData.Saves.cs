@@ -66,8 +66,6 @@ public static partial class PlayerData
 
     public static void SaveTotalTimeMultiRewardCoins() => Store.SetInt(KeyTotalTimeMultiRewardCoins, TotalTimeMultiRewardCoins);
 
-    public static void SaveLastTimeOnline() => Store.SetString(KeyTimeOnline, _LastTimeOnline);
-
     public static void SaveLastTimeSpinLucky() => Store.SetString(KeyTimeSpinLucky, _LastTimeSpinLucky);
 
     public static void SaveLastTimeWatchAdsForFreeDiamonds() => Store.SetString(KeyWatchAdsForFreeDiamonds, _LastTimeWatchAdsForFreeDiamonds);
@@ -87,9 +85,11 @@ public static partial class PlayerData
     public static void OnApplicationPause(bool isPaused)
     {
         if (!isPaused) return;
-        _LastTimeOnline = Helper.GetUtcTimeString(Clock);
-        SaveLastTimeOnline();
+        StampLastTimeOnline();
     }
+
+    // The offline revenue's stamp lives with that feature; without it, pausing stamps nothing.
+    static partial void StampLastTimeOnline();
 
     /// <summary>A balance text; a value that is no finite number is refused so the last good text survives.</summary>
     private static void WriteNumber(string key, double value)
