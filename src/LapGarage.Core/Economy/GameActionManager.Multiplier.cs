@@ -1,6 +1,5 @@
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
-using static LapGarage.Core.Frame.ActionEnums;
 
 namespace LapGarage.Core.Economy;
 
@@ -36,7 +35,7 @@ public sealed partial class GameActionManager
         PlayerData.TotalTimeMultiRewardCoins = Math.Clamp(PlayerData.TotalTimeMultiRewardCoins + time, 0, GameConfig.MaxTimeMultiRewardCoins);
         PlayerData.SaveTotalTimeMultiRewardCoins();
         ApplyMultiplier();
-        this.PostActionEvent(ActionID.RefreshUIEquipments, MultiRewardCoinsKey);
+        this.Post(Notices.RefreshUIEquipments, MultiRewardCoinsKey);
         if (IsMultiplierRunning) StartMultiplierCountdown();
     }
 
@@ -66,7 +65,7 @@ public sealed partial class GameActionManager
     private void ApplyMultiplier()
     {
         Contains.MultiRewardCoins = PlayerData.TotalTimeMultiRewardCoins < 1 ? 0f : 1f + (MultiplierEquipment?.GetMultiRewardCoinsPercents() ?? 0f);
-        this.PostActionEvent(ActionID.UpdateEarningCoins);
+        this.Post(Notices.UpdateEarningCoins);
     }
 
     private void EndMultiplier()
@@ -74,7 +73,7 @@ public sealed partial class GameActionManager
         PlayerData.TotalTimeMultiRewardCoins = 0;
         PlayerData.SaveTotalTimeMultiRewardCoins();
         ApplyMultiplier();
-        this.PostActionEvent(ActionID.RefreshUIEquipments, MultiRewardCoinsKey);
+        this.Post(Notices.RefreshUIEquipments, MultiRewardCoinsKey);
     }
 
     private void StartMultiplierCountdown()

@@ -24,7 +24,8 @@ public sealed class ShopManager : Singleton<ShopManager>
     public int _MinLevelSeeDetails;
 
     private readonly List<UIItemView> _ItemViews = [];
-    private Action<object?>? _HandleOnDiscountChanged;
+    private NoticeListener? _HandleOnDiscountChanged;
+    private NoticeListener? _HandleOnEarningChanged;
 
     /// <summary>The car cards the shop keeps up to date.</summary>
     public IReadOnlyList<UIItemView> ItemViews => _ItemViews;
@@ -40,18 +41,18 @@ public sealed class ShopManager : Singleton<ShopManager>
     protected override void OnAwake()
     {
         UpdateBands();
-        _HandleOnDiscountChanged = OnDiscountChanged;
-        this.RegisterActionEvent(ActionID.UpdateDiscountBuy, _HandleOnDiscountChanged);
-        this.RegisterActionEvent(ActionID.UpdateEarningCoins, _HandleOnDiscountChanged);
+        _HandleOnDiscountChanged = new NoticeListener(Notices.UpdateDiscountBuy, OnDiscountChanged);
+        _HandleOnEarningChanged = new NoticeListener(Notices.UpdateEarningCoins, OnDiscountChanged);
+        this.Listen(_HandleOnDiscountChanged);
+        this.Listen(_HandleOnEarningChanged);
     }
 
     protected internal override void Start() => ApplyDiscount(ShopLinks.GetDiscountPercent());
 
     protected internal override void OnDestroy()
     {
-        if (_HandleOnDiscountChanged is null) return;
-        this.RemoveActionEvent(ActionID.UpdateDiscountBuy, _HandleOnDiscountChanged);
-        this.RemoveActionEvent(ActionID.UpdateEarningCoins, _HandleOnDiscountChanged);
+        this.StopListening(_HandleOnDiscountChanged);
+        this.StopListening(_HandleOnEarningChanged);
     }
 
     /// <summary>The BuyFromLevel of the row of the player's highest unlocked car; 0 without a car table.</summary>
@@ -113,7 +114,7 @@ public sealed class ShopManager : Singleton<ShopManager>
     }
 
     // The income event also comes every frame while a boosted car slows down: prices only move with the discount.
-    private void OnDiscountChanged(object? payload)
+    private void OnDiscountChanged()
     {
         var discount = ShopLinks.GetDiscountPercent();
         if (discount != _DiscountPercent) ApplyDiscount(discount);
