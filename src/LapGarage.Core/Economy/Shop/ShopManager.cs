@@ -1,6 +1,5 @@
 using LapGarage.Core.Frame;
 using static LapGarage.Core.Economy.CurrencyEnums;
-using static LapGarage.Core.Frame.ActionEnums;
 
 namespace LapGarage.Core.Economy;
 
