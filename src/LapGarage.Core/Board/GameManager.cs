@@ -258,14 +258,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     }
 
     /// <summary>The track band around the board (strict bounds).</summary>
-    public static bool IsMinerPosition(Vector3 position)
-    {
-        var x = position.X;
-        var y = position.Y;
-        if ((x > 2.5f && x < 5.5f) || (x > -5.5f && x < -2.5f) || (y > 4.0f && y < 5.5f))
-            return x > -5.5f && x < 5.5f && y > -6.5f && y < 5.5f;
-        return x > -5.5f && x < 5.5f && y > -6.5f && y < -5.0f;
-    }
+    public static bool IsMinerPosition(Vector3 position) => TrackBand.Contains(position);
 
     public Vector3 GetPositionStartLine() => _TransformLine?.Position ?? _LinePosition;
 
