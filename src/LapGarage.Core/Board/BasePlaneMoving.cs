@@ -4,24 +4,8 @@ using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Board;
 
-/// <summary>The operations of a car driving on the track.</summary>
-public interface IMoving
-{
-    void Register(int indexPoint);
-
-    void Stop();
-
-    void UnRegister();
-
-    void EnableFx();
-
-    void DisableFx();
-
-    Transform GetTransform();
-}
-
 /// <summary>A car driving laps on the track for a parked car; each lap pays at the end line.</summary>
-public sealed class BasePlaneMoving : Behaviour, IMoving
+public sealed class BasePlaneMoving : Behaviour
 {
     private static int _NextInstanceId;
 

@@ -95,8 +95,6 @@ public sealed class EarningManager : Singleton<EarningManager>, IIncome
         this.Post(Notices.RefreshUICoins);
     }
 
-    public void UpdateEarning(double rawCoins, int unit, string placement, int level) => SetCoins(rawCoins, unit, placement, level);
-
     /// <summary>The real profit per second as display text.</summary>
     public string GetProfitPerSec() =>
         ApplicationManager.Instance?.AppendFromUnit(_RealProfitPerSec, _RealProfitUnit) ?? string.Empty;

@@ -6,7 +6,10 @@ using static LapGarage.Core.Frame.PoolEnums;
 
 namespace LapGarage.Core.Board;
 
-/// <summary>The player's hand on the board: press, drag and drop of cars; merge, swap, move, trash and the track.</summary>
+/// <summary>
+/// The player's hand on the board: press, drag and drop of cars. <see cref="ReleaseRules"/> decides what a drop does;
+/// this file carries it out: merge, swap, move, trash, the track, or back to the source cell.
+/// </summary>
 public sealed partial class GameManager
 {
     /// <summary>How far the finger must move from the press point before a press becomes a drag (world units).</summary>
@@ -23,8 +26,8 @@ public sealed partial class GameManager
     public NodeComponent? NodeComponentInDrag;
     public Transform? _TransformInDrag;
 
-    /// <summary>What a release started; the animations' callbacks read these saved values, not the live drag state.</summary>
-    private readonly record struct ReleaseRecord(NodeComponent Dragged, NodeComponent? Target, int Source);
+    /// <summary>Who a release involves; the animations' callbacks read these saved values, not the live drag state.</summary>
+    private readonly record struct ReleasedCars(NodeComponent Dragged, NodeComponent? Target, int Source);
 
     /// <summary>The pointer position in world units.</summary>
     public Vector3 ConvertScreenTouchToPosition()
@@ -117,7 +120,7 @@ public sealed partial class GameManager
         _DragPosition = ConvertScreenTouchToPosition();
         if (!_IsDrag)
         {
-            if (Distance2D(_SetPosition, _DragPosition) < DragThreshold) return;
+            if (BoardGrid.Distance2D(_SetPosition, _DragPosition) < DragThreshold) return;
             _IsDrag = true;
             if (_IsNodeInBusy || NodeComponentInDrag is null) return;
             EnableOutlineSelected(NodeComponentInDrag._IndexId, NodeComponentInDrag.GetLevel());
@@ -137,70 +140,76 @@ public sealed partial class GameManager
         if (dragged is null) return;
         dragged.SetLifted(false);
 
-        if (_TrashCan is not null && Distance2D(_SetPosition, _TrashCan.Position) < _DistanceOffset && dragged.GetLevel() < PlayerData.LastLevelUnlocked)
+        var dropAt = _SetPosition - _OffsetPosition;
+        var cell = GetIndexWithPosition(dropAt);
+        var target = GetNodeInGrid(cell);
+        var release = new ReleaseRecord(dragged.GetLevel(), IsOverTrash(_SetPosition), cell, IsMinerPosition(dropAt));
+        var board = ReleaseBoardFor(dragged, target, cell, PlayerData.LastLevelUnlocked, _IsInteractGame, targetPressed: false);
+        var outcome = ReleaseRules.Decide(release, board);
+        if (outcome == ReleaseOutcome.Trash)
         {
             Trash(dragged);
             return;
         }
 
-        _SetPosition -= _OffsetPosition;
-        var record = new ReleaseRecord(dragged, null, PreviousIndex);
+        _SetPosition = dropAt;
         NodeComponentInDrag = null;
-        var idx = GetIndexWithPosition(_SetPosition);
-        var target = GetNodeInGrid(idx);
-        record = record with { Target = target };
-        var interact = _IsInteractGame;
-
-        if (target is not null && target.IsBusy() && target.IsReady && interact && target.GetLevel() == dragged.GetLevel())
+        if (outcome == ReleaseOutcome.PressTarget)
         {
-            target.TouchBusy();
+            target!.TouchBusy();
             target.SetBusy(false);
+            // Pressing can lay out a cell and so move _SetPosition; the track test reads it as it is now.
+            release = release with { OnTrack = IsMinerPosition(_SetPosition) };
+            board = ReleaseBoardFor(dragged, target, cell, board.HighestUnlocked, board.Interact, targetPressed: true);
+            outcome = ReleaseRules.Decide(release, board);
         }
 
-        if (target is not null && !target.IsBusy() && target.IsReady && interact)
+        CarryOut(outcome, new ReleasedCars(dragged, target, PreviousIndex), cell);
+    }
+
+    private bool IsOverTrash(Vector3 pointer) => _TrashCan is not null && BoardGrid.Distance2D(pointer, _TrashCan.Position) < _DistanceOffset;
+
+    /// <summary>The target cell and the track as they are now, with the limits the release read when it began.</summary>
+    private ReleaseBoard ReleaseBoardFor(NodeComponent dragged, NodeComponent? target, int cell, int highestUnlocked, bool interact, bool targetPressed) =>
+        new(TargetState.Of(target, dragged), Grid.IsEmpty(cell), _MaxNodeAvailable, _MaxLevelItem, highestUnlocked, interact, _NumberActive >= _MaxActive, targetPressed);
+
+    private void CarryOut(ReleaseOutcome outcome, ReleasedCars cars, int cell)
+    {
+        switch (outcome)
         {
-            if (target.GetLevel() < _MaxLevelItem && target.GetLevel() == dragged.GetLevel() && !ReferenceEquals(target, dragged))
-            {
-                Merge(record, idx);
+            case ReleaseOutcome.Merge:
+                Merge(cars, cell);
                 return;
-            }
-
-            if (!ReferenceEquals(target, dragged))
-            {
-                Swap(record, idx);
+            case ReleaseOutcome.Swap:
+                Swap(cars, cell);
                 return;
-            }
+            case ReleaseOutcome.Move:
+                Move(cars, cell);
+                return;
+            case ReleaseOutcome.Track when PutOnTrack(cars):
+                return;
+            case ReleaseOutcome.TrackFull:
+                BoardLinks.Alerts?.AlertNoMoreWay();
+                break;
         }
 
-        if (idx >= 0 && idx <= _MaxNodeAvailable - 1 && _ItemNode[idx] is null)
-        {
-            Move(record, idx);
-            return;
-        }
-
-        if (IsMinerPosition(_SetPosition))
-        {
-            if (_NumberActive >= _MaxActive) BoardLinks.Alerts?.AlertNoMoreWay();
-            else if (interact && PutOnTrack(record)) return;
-        }
-
-        ReturnToSource(record);
+        ReturnToSource(cars);
     }
 
     /// <summary>Lights up the cells that hold another car of that level.</summary>
     public void EnableOutlineSelected(int instanceId, int level)
     {
-        for (var i = 0; i < UsableCellCount; i++) _INodeGrids[i]?.EnableOutline(instanceId, level);
+        Grid.HighlightMatches(instanceId, level);
         _IsEnableOutline = true;
     }
 
     public void DisableOutlineSelected()
     {
-        for (var i = 0; i < UsableCellCount; i++) _INodeGrids[i]?.DisableOutline();
+        Grid.ClearHighlights();
         _IsEnableOutline = false;
     }
 
-    private void Merge(ReleaseRecord record, int idx)
+    private void Merge(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
         var t = record.Target!;
@@ -212,7 +221,7 @@ public sealed partial class GameManager
         this.PostMissionEvent(MissionKeys.Merge);
     }
 
-    private void MergeCompleted(ReleaseRecord record)
+    private void MergeCompleted(ReleasedCars record)
     {
         if (IsDestroyed) return;
         var d = record.Dragged;
@@ -240,7 +249,7 @@ public sealed partial class GameManager
         this.PostMissionEvent(MissionKeys.OwnItem, level);
     }
 
-    private void Swap(ReleaseRecord record, int idx)
+    private void Swap(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
         var t = record.Target!;
@@ -262,7 +271,7 @@ public sealed partial class GameManager
         SetDisableNodeIconItem(idx);
     }
 
-    private void Move(ReleaseRecord record, int idx)
+    private void Move(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
         SetNodeInGrid(record.Source, null);
@@ -274,29 +283,19 @@ public sealed partial class GameManager
         this.PlayAudioSound(SoundId.Backward);
     }
 
-    private bool PutOnTrack(ReleaseRecord record)
+    private bool PutOnTrack(ReleasedCars record)
     {
-        var d = record.Dragged;
         var s = record.Source;
-        var obj = this.GetPool(PoolId.BaseItemMoving, true);
-        var moving = obj?.GetComponent<BasePlaneMoving>();
-        if (d is not BasePlaneComponent parked || moving is null)
+        var twin = TakeTrackTwin();
+        if (record.Dragged is not BasePlaneComponent parked || twin is null)
         {
-            if (obj is not null) this.SetPool(PoolId.BaseItemMoving, obj);
+            if (twin is not null) this.SetPool(PoolId.BaseItemMoving, twin.GameObject);
             this.PlayAudioSound(SoundId.Backward);
             return false;
         }
 
-        _NumberActive += 1;
-        UpdateBaseActiveForEarning();
-        SetEnableNodeIconBack(s);
-        parked.SetDisable();
-        parked.SetBusy(true);
         parked.Transform.Position = GetPositionWithIndex(s);
-        parked._BasePlaneMoving = moving;
-        var level = d.GetLevel();
-        moving.SetItemData(_ItemNodeGroupData.GetDataItemWithLevel(level)!, _BaseMovingItemImage?.GetSpriteWithLevel(level));
-        moving.Register(Contains.StartIndexPoint);
+        SendToTrack(parked, twin, s, Contains.StartIndexPoint);
         var firework = this.GetPool(PoolId.FxExplose_Firework, false);
         if (firework is not null)
         {
@@ -304,12 +303,12 @@ public sealed partial class GameManager
             firework.SetActive(true);
         }
 
-        PlayerData.SaveItemMoving(level, s);
+        PlayerData.SaveItemMoving(parked.GetLevel(), s);
         this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
         return true;
     }
 
-    private void ReturnToSource(ReleaseRecord record)
+    private void ReturnToSource(ReleasedCars record)
     {
         var d = record.Dragged;
         d.IsReady = false;
@@ -375,11 +374,4 @@ public sealed partial class GameManager
             basePlaneMoving.ReturnToPools();
         });
     }
-}
-
-/// <summary>Mission keys the board posts on the mission bus.</summary>
-public static class MissionKeys
-{
-    public const string OwnItem = "own_item";
-    public const string Merge = "merge";
 }

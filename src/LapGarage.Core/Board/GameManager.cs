@@ -8,8 +8,9 @@ using static LapGarage.Core.Frame.PoolEnums;
 namespace LapGarage.Core.Board;
 
 /// <summary>
-/// Owns the board: the cells, their occupants and the queries every board part uses; the player's hand on the board
-/// (GameManager.Input.cs); the track's occupancy and lap effects (GameManager.Track.cs).
+/// The board's front: its scene data and state as public fields, its start-up, and the entry points other parts
+/// call. The cells and their queries live in <see cref="BoardGrid"/>; the player's hand is in GameManager.Input.cs
+/// (what a release does is decided by <see cref="ReleaseRules"/>); the track's occupancy in GameManager.Track.cs.
 /// Cell index 0 is the top-left cell; indices run left to right, then top to bottom.
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, ILateUpdatable
@@ -35,12 +36,14 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     public bool _IsTouchReady;
     public bool _IsInteractGame;
     public int _FreeIndex = -1;
+    public int _Row;
+    public int _Column;
+
+    // The grid's own arrays and free list, shown here for the scene, the simulator and tests.
     public NodeComponent?[] _ItemNode = [];
     public NodeGridComponent?[] _GridNode = [];
     public INodeGrid?[] _INodeGrids = [];
     public readonly List<int> _FreeIndexColumn = [];
-    public int _Row;
-    public int _Column;
 
     /// <summary>Number of usable cells (N): cells 0 … N − 1 are in play, the rest exist hidden.</summary>
     public int _MaxNodeAvailable;
@@ -48,6 +51,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     private Action<object?>? HandleStateInteractGame;
     private Vector3 _LinePosition;
     private Vector3 _EndLinePosition;
+    private BoardGrid _Grid;
+
+    public GameManager() => _Grid = new BoardGrid(0, _FreeIndexColumn);
 
     /// <summary>The highest level of the car table: cars of this level swap instead of merging.</summary>
     public int _MaxLevelItem => _ItemNodeGroupData.GetMaxLevel();
@@ -55,7 +61,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     /// <summary>The board's start-up, after every manager of the scene exists.</summary>
     protected internal override void Start()
     {
-        _MaxNodeAvailable = _LevelData.GetMaxItemWithLevel(PlayerData.Level) + 2;
+        _MaxNodeAvailable = BoardShape.CellsForLevel(_LevelData, PlayerData.Level);
         InitConfig();
         InitNodes();
         InitGrids();
@@ -90,10 +96,24 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
 
     private void InitNodes()
     {
-        var capacity = _MaxRow * _MaxColumn;
-        _ItemNode = new NodeComponent?[capacity];
-        _GridNode = new NodeGridComponent?[capacity];
-        _INodeGrids = new INodeGrid?[capacity];
+        _Grid = new BoardGrid(_MaxRow * _MaxColumn, _FreeIndexColumn);
+        _ItemNode = _Grid.Occupants;
+        _GridNode = _Grid.Cells;
+        _INodeGrids = _Grid.Views;
+    }
+
+    /// <summary>
+    /// The grid, told the current shape and layout first: those stay public fields here (the scene sets them, a
+    /// level-up and tests change them), so the grid takes them fresh on every use.
+    /// </summary>
+    private BoardGrid Grid
+    {
+        get
+        {
+            _Grid.Shape = new BoardShape(_Row, _Column, _MaxNodeAvailable);
+            _Grid.Layout = new CellLayout(_DefaultPosition, _WidthOffset, _HeightOffset, _DistanceOffset);
+            return _Grid;
+        }
     }
 
     private void InitGrids()
@@ -120,24 +140,11 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     /// <summary>Lays out the usable cells for the player's level; also run on every level-up.</summary>
     public void InstanceBase()
     {
-        var n = _LevelData.GetMaxItemWithLevel(PlayerData.Level) + 2;
-        if (n < 5)
+        var shape = BoardShape.For(BoardShape.CellsForLevel(_LevelData, PlayerData.Level), _Column, _MaxRow, _MaxColumn);
+        (_Row, _Column, _MaxNodeAvailable) = (shape.Rows, shape.Columns, shape.UsableCells);
+        var count = Grid.Shape.LaidOutCells(_Grid.Capacity);
+        for (var i = 0; i < count; i++)
         {
-            _Column = Math.Clamp(_Column, 2, _MaxColumn);
-            _Row = Math.Clamp(_Column, 2, _MaxRow);
-            n = 4;
-        }
-        else
-        {
-            _Column = _MaxColumn;
-            _Row = Math.Clamp(n / _MaxColumn, 2, _MaxRow);
-            if (n - (_Column * _Row) > 0) _Row = Math.Clamp(_Row + 1, 0, _MaxRow);
-        }
-
-        _MaxNodeAvailable = n;
-        for (var i = 0; i < (_Row * _Column) + 1 && i < _ItemNode.Length; i++)
-        {
-            if (i == n) break;
             _INodeGrids[i]?.Enable();
             var position = GetPositionWithIndex(i);
             _ItemNode[i]?.SetPosition(position);
@@ -163,25 +170,10 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
         for (var i = 0; i < UsableCellCount; i++)
         {
             if (PlayerData.LoadItemMoving(i) == -1 || _ItemNode[i] is not BasePlaneComponent parked) continue;
-            var obj = this.GetPool(PoolId.BaseItemMoving, true);
-            var moving = obj?.GetComponent<BasePlaneMoving>();
-            if (moving is null)
-            {
-                if (obj is not null) this.SetPool(PoolId.BaseItemMoving, obj);
-                continue;
-            }
-
-            var level = parked.GetLevel();
-            _NumberActive += 1;
-            UpdateBaseActiveForEarning();
-            SetEnableNodeIconBack(i);
-            SetEnableNodeIconItem(level, i);
-            parked.SetDisable();
-            parked.SetBusy(true);
-            parked._BasePlaneMoving = moving;
-            var data = _ItemNodeGroupData.GetDataItemWithLevel(level)!;
-            moving.SetItemData(data, _BaseMovingItemImage?.GetSpriteWithLevel(level));
-            moving.Register(-1);
+            var twin = TakeTrackTwin();
+            if (twin is null) continue;
+            SetEnableNodeIconItem(parked.GetLevel(), i);
+            SendToTrack(parked, twin, i, -1);
         }
     }
 
@@ -205,168 +197,48 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     }
 
     /// <summary>Cells visited by loops over the usable board: 0 … min(N, rows × columns) − 1.</summary>
-    private int UsableCellCount => Math.Min(Math.Min(_MaxNodeAvailable, _Row * _Column), _ItemNode.Length);
+    private int UsableCellCount => Grid.VisitedCells;
 
     // Queries and updates.
 
     /// <summary>The centre of a cell for the current number of usable cells; also left in <see cref="_SetPosition"/>.</summary>
-    public Vector3 GetPositionWithIndex(int xIndex)
-    {
-        var n = _MaxNodeAvailable;
-        int cols, full;
-        float centre;
-        if (n <= 10)
-        {
-            cols = 2;
-            full = n / 2;
-            centre = ((n % 2) + (n / 2) - 1) * 0.5f;
-        }
-        else
-        {
-            cols = 3;
-            full = n - 10;
-            centre = 2.0f;
-        }
-
-        var b = full * cols;
-        int row, col, w;
-        if (xIndex < b)
-        {
-            row = xIndex / cols;
-            col = xIndex % cols;
-            w = cols - 1;
-        }
-        else
-        {
-            row = ((xIndex - b) / (cols - 1)) + full;
-            col = (xIndex - b) % (cols - 1);
-            w = cols - 2;
-        }
-
-        _SetPosition = new Vector3(
-            _DefaultPosition.X + ((col - (w * 0.5f)) * (_WidthOffset + _DistanceOffset)),
-            _DefaultPosition.Y - ((row - centre) * (_HeightOffset + _DistanceOffset)),
-            0f);
-        return _SetPosition;
-    }
+    public Vector3 GetPositionWithIndex(int xIndex) => _SetPosition = Grid.Centre(xIndex);
 
     /// <summary>The first cell (hidden ones included) whose centre is closer than the hit radius; -1 when none.</summary>
-    public int GetIndexWithPosition(Vector3 position)
-    {
-        for (var i = 0; i < _GridNode.Length; i++)
-        {
-            var cell = _GridNode[i];
-            if (cell is not null && Distance2D(cell.GetPosition(), position) < _DistanceOffset) return i;
-        }
-
-        return -1;
-    }
+    public int GetIndexWithPosition(Vector3 position) => Grid.CellAt(position);
 
     /// <summary>The cell whose car's track twin is within reach of the position; -1 when none.</summary>
-    public int GetIndexWithPositionOnRoad(Vector3 position)
-    {
-        for (var i = 0; i < _ItemNode.Length; i++)
-        {
-            var twin = _ItemNode[i]?.GetBaseItemMoving();
-            if (twin is not null && Distance2D(twin.Position, position) < _DistanceOffset) return i;
-        }
+    public int GetIndexWithPositionOnRoad(Vector3 position) => Grid.CellOfDrivingCarAt(position);
 
-        return -1;
-    }
-
-    public NodeComponent? GetNodeInGrid(int index) => IsOutOfGrid(index) || index >= _ItemNode.Length ? null : _ItemNode[index];
+    public NodeComponent? GetNodeInGrid(int index) => Grid.OccupantOf(index);
 
     /// <summary>Records the cell's occupant, shows its label and saves the cell (a box as its car's level, the helicopter as empty).</summary>
-    public void SetNodeInGrid(int index, NodeComponent? node)
-    {
-        _ItemNode[index] = node;
-        int level;
-        if (node is not null && node.GetPoolId() != PoolId.Helicopter)
-        {
-            _INodeGrids[index]?.SetInfo(node._IndexId, node.GetLevel());
-            level = node.GetLevel();
-        }
-        else
-        {
-            _INodeGrids[index]?.SetInfo(-1, -1);
-            level = -1;
-        }
+    public void SetNodeInGrid(int index, NodeComponent? node) => PlayerData.SaveItemStatic(Grid.Place(index, node), index);
 
-        PlayerData.SaveItemStatic(level, index);
-    }
+    public void SetStateInGrid(int index, bool isActive) => Grid.ViewInPlay(index)?.SetState(isActive);
 
-    public void SetStateInGrid(int index, bool isActive)
-    {
-        if (InPlay(index)) _INodeGrids[index]?.SetState(isActive);
-    }
+    public void SetEnableNodeIconItem(int level, int index) => Grid.ViewInPlay(index)?.EnableIconItem(level);
 
-    public void SetEnableNodeIconItem(int level, int index)
-    {
-        if (InPlay(index)) _INodeGrids[index]?.EnableIconItem(level);
-    }
+    public void SetDisableNodeIconItem(int index) => Grid.ViewInPlay(index)?.DisableIconItem();
 
-    public void SetDisableNodeIconItem(int index)
-    {
-        if (InPlay(index)) _INodeGrids[index]?.DisableIconItem();
-    }
+    public void SetEnableNodeIconBack(int index) => Grid.ViewInPlay(index)?.EnableIconBack();
 
-    public void SetEnableNodeIconBack(int index)
-    {
-        if (InPlay(index)) _INodeGrids[index]?.EnableIconBack();
-    }
-
-    public void SetDisableNodeIconBack(int index)
-    {
-        if (InPlay(index)) _INodeGrids[index]?.DisableIconBack();
-    }
+    public void SetDisableNodeIconBack(int index) => Grid.ViewInPlay(index)?.DisableIconBack();
 
     public bool IsExistsNodeInGrid(int index) => _ItemNode[index] is not null;
 
-    public bool IsOutOfGrid(int index) => index < 0 || index >= _MaxNodeAvailable;
+    public bool IsOutOfGrid(int index) => Grid.IsOutOfGrid(index);
 
     public bool IsOutOfMaxBase(int index) => index > _MaxNodeAvailable - 1;
 
-    public NodeComponent? GetNodeWithGridNode(NodeGridComponent cell)
-    {
-        var i = Array.IndexOf(_GridNode, cell);
-        return i < 0 ? null : _ItemNode[i];
-    }
+    public NodeComponent? GetNodeWithGridNode(NodeGridComponent cell) => Grid.OccupantOf(cell);
 
-    public void UpdateFreeList()
-    {
-        _FreeIndexColumn.Clear();
-        for (var i = 0; i < UsableCellCount; i++)
-        {
-            if (_ItemNode[i] is null) _FreeIndexColumn.Add(i);
-        }
-    }
+    public void UpdateFreeList() => Grid.RefreshFreeCells();
 
     /// <summary>A free usable cell chosen at random (and taken off the free list), or -1.</summary>
-    public int GetFreeIndexGrid()
-    {
-        _FreeIndex = -1;
-        UpdateFreeList();
-        if (_FreeIndexColumn.Count > 0)
-        {
-            var k = Engine.Random.Range(0, _FreeIndexColumn.Count);
-            _FreeIndex = _FreeIndexColumn[k];
-            _FreeIndexColumn.RemoveAt(k);
-        }
+    public int GetFreeIndexGrid() => _FreeIndex = Grid.TakeRandomFreeCell(Engine.Random);
 
-        return _FreeIndex;
-    }
-
-    public bool IsFreeIndexGrid(int count)
-    {
-        UpdateFreeList();
-        return _FreeIndexColumn.Count >= count;
-    }
-
-    /// <summary>Kept for callers; the free list is always rebuilt from the occupants.</summary>
-    public void SetFreeIndexGrid(int index) { }
-
-    /// <summary>Kept for callers; the free list is always rebuilt from the occupants.</summary>
-    public void SetUnFreeIndexGrid(int index) { }
+    public bool IsFreeIndexGrid(int count) => Grid.HasFreeCells(count);
 
     /// <summary>Parks a new car of that level in the cell, popping in.</summary>
     public void SetBaseItemGrid(ItemNodeData itemNodeData, int index)
@@ -386,14 +258,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     }
 
     /// <summary>The track band around the board (strict bounds).</summary>
-    public static bool IsMinerPosition(Vector3 position)
-    {
-        var x = position.X;
-        var y = position.Y;
-        if ((x > 2.5f && x < 5.5f) || (x > -5.5f && x < -2.5f) || (y > 4.0f && y < 5.5f))
-            return x > -5.5f && x < 5.5f && y > -6.5f && y < 5.5f;
-        return x > -5.5f && x < 5.5f && y > -6.5f && y < -5.0f;
-    }
+    public static bool IsMinerPosition(Vector3 position) => TrackBand.Contains(position);
 
     public Vector3 GetPositionStartLine() => _TransformLine?.Position ?? _LinePosition;
 
@@ -411,48 +276,21 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
 
     public Vector3 GetPositionBusyItemNode()
     {
-        for (var i = 0; i < UsableCellCount; i++)
-        {
-            if (_ItemNode[i] is { } node && node.IsBusy()) return GetPositionWithIndex(i);
-        }
-
-        return Vector3.Zero;
+        var cell = Grid.FirstBusyCell();
+        return cell < 0 ? Vector3.Zero : GetPositionWithIndex(cell);
     }
 
-    public Vector3 GetPositionFreeItemNode()
-    {
-        for (var i = 0; i < UsableCellCount; i++)
-        {
-            if (_ItemNode[i] is { } node && !node.IsBusy()) return node.GetPosition();
-        }
-
-        return new Vector3(10000f, 10000f, 10000f);
-    }
+    public Vector3 GetPositionFreeItemNode() => Grid.FirstIdleCar()?.GetPosition() ?? new Vector3(10000f, 10000f, 10000f);
 
     public List<Vector3> GetRandomFreeToUseItemNode()
     {
         var pair = new List<Vector3>(2);
-        for (var i = 0; i < UsableCellCount; i++)
+        if (Grid.TryFindMergePair(out var first, out var second))
         {
-            if (_ItemNode[i] is not { } a || a.IsBusy()) continue;
-            for (var j = 0; j < UsableCellCount; j++)
-            {
-                if (_ItemNode[j] is not { } b || b.IsBusy() || a._IndexId == b._IndexId || a.GetLevel() != b.GetLevel()) continue;
-                pair.Add(a.GetPosition());
-                pair.Add(b.GetPosition());
-                return pair;
-            }
+            pair.Add(first.GetPosition());
+            pair.Add(second.GetPosition());
         }
 
         return pair;
-    }
-
-    private bool InPlay(int index) => index >= 0 && index < _MaxNodeAvailable && index < _INodeGrids.Length;
-
-    private static float Distance2D(Vector3 a, Vector3 b)
-    {
-        var dx = a.X - b.X;
-        var dy = a.Y - b.Y;
-        return MathF.Sqrt((dx * dx) + (dy * dy));
     }
 }

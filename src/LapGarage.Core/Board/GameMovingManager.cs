@@ -178,18 +178,15 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
         CoinEffect(position, "track", data.Level, ref value, ref unit);
     }
 
-    /// <summary>Pays one lap with its effects: the adjusted amount floats up as text at the end line and is credited.</summary>
+    /// <summary>Pays one lap with its effects (<see cref="LapEffects"/>): the adjusted amount floats up as text at the end line and is credited.</summary>
     public static void CoinEffect(Vector3 position, string placement, int level, ref double value, ref int unit)
     {
         var manager = Instance;
         var r = manager?.Engine.Random.Range(0.25f, 0.5f) ?? 0.25f;
         EarningManager.Instance?.GetRealEarning(ref value, ref unit);
         var board = GameManager.Instance;
-        board?.ShakeEndLine();
-        board?.ShakeCoins();
         var at = new Vector3(position.X - r, position.Y, position.Z);
-        board?.FxExploseGold(at);
-        board?.FxDisplayGold(at, manager?.LapText(level, value, unit) ?? string.Empty);
+        if (board is not null) LapEffects.Play(board.Engine.Tweens, board, at, manager?.LapText(level, value, unit) ?? string.Empty);
         EarningManager.Instance?.SetCoins(value, unit, placement, level);
         manager?.PlayAudioSound(SoundId.ExploseGold);
     }

@@ -242,6 +242,24 @@ public sealed class DragAndMergeTests
     }
 
     [Fact]
+    public void DroppingOnALandedBoxOfTheSameLevelOpensItAndTheCarGoesBack()
+    {
+        using var f = Board((0, 3));
+        var car = f.CarIn(0)!;
+        f.Board.SetBoxReward(3);
+        var cell = Enumerable.Range(1, f.Board._MaxNodeAvailable - 1).Single(i => f.CarIn(i) is BoxBehaviour);
+        f.Host.RunFor(0.3f);
+
+        f.Drag(f.Centre(0), f.Centre(cell));
+
+        Assert.Same(car, f.CarIn(0));
+        Assert.Equal(f.Centre(0), car.GetPosition());
+        var unboxed = Assert.IsType<BasePlaneComponent>(f.CarIn(cell));
+        Assert.Equal(3, unboxed.GetLevel());
+        Assert.Equal(3, PlayerData.LoadLevelItemStatic(0));
+    }
+
+    [Fact]
     public void WithInteractionOffDropsOnCarsAndTheTrackReturnButMovesStillWork()
     {
         using var f = Board((0, 2), (1, 2));

@@ -44,6 +44,28 @@ public sealed class TrackTests
     }
 
     [Fact]
+    public void ALapBouncesTheEndLinePulsesTheHudCoinAndBurstsGoldWhereTheAmountRises()
+    {
+        var (f, _) = DrivingCar(1);
+        using var _ = f;
+        var board = f.Board;
+        var coins = PlayerData.Coins;
+        for (var frame = 0; frame < 60 * 30 && PlayerData.Coins == coins; frame++) f.Host.StepFrame();
+        Assert.NotEqual(coins, PlayerData.Coins);
+        f.Host.StepFrame();
+
+        Assert.NotEqual(Vector3.One, board._TransformEndLine!.LocalScale);
+        Assert.NotEqual(Vector3.One, board._AnimationCoin!.LocalScale);
+        var gold = board._FxExploseGold!;
+        Assert.True(gold.AliveCount > 0, "gold burst");
+        Assert.InRange(board.GetPositionEndLine().X - gold.Transform.Position.X, 0.25f, 0.5f);
+        var amount = f.Host.Scene.FindFirst<FXCoin>()!;
+        Assert.True(amount.GameObject.ActiveSelf);
+        Assert.Equal(gold.Transform.Position.X, amount.Transform.Position.X, 3);
+        Assert.Equal("+" + ApplicationManager.Instance!.AppendFromUnit(PlayerData.Coins - coins, 0), amount._TextCoins!.Text);
+    }
+
+    [Fact]
     public void ATapOnADrivingCarBoostsItForAboutASecond()
     {
         var (f, car) = DrivingCar(2);
