@@ -1,6 +1,5 @@
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
-using static LapGarage.Core.Frame.ActionEnums;
 
 namespace LapGarage.Core.Board;
 
@@ -20,7 +19,7 @@ public sealed class EarningManager : Singleton<EarningManager>, IIncome
     public double _RealProfitPerSec;
     public int _RealProfitUnit;
 
-    private Action<object?>? _HandleOnUpdateEarningCoins;
+    private NoticeListener? _HandleOnUpdateEarningCoins;
 
     public double ProfitPerSec => _RealProfitPerSec;
 
@@ -28,8 +27,8 @@ public sealed class EarningManager : Singleton<EarningManager>, IIncome
 
     protected override void OnAwake()
     {
-        _HandleOnUpdateEarningCoins = OnUpdateEarningCoins;
-        this.RegisterActionEvent(ActionID.UpdateEarningCoins, _HandleOnUpdateEarningCoins);
+        _HandleOnUpdateEarningCoins = new NoticeListener(Notices.UpdateEarningCoins, OnUpdateEarningCoins);
+        this.Listen(_HandleOnUpdateEarningCoins);
         percentPlus = BoardLinks.Equipment?.GetEarningsBonus() ?? 0f;
         CalculateProfit();
         BoardLinks.Hud?.UpdateTextProfitPerSec();
@@ -37,7 +36,7 @@ public sealed class EarningManager : Singleton<EarningManager>, IIncome
 
     protected internal override void OnDestroy()
     {
-        if (_HandleOnUpdateEarningCoins is not null) this.RemoveActionEvent(ActionID.UpdateEarningCoins, _HandleOnUpdateEarningCoins);
+        this.StopListening(_HandleOnUpdateEarningCoins);
     }
 
     public void RegisterData(BasePlaneMoving data)
@@ -99,7 +98,7 @@ public sealed class EarningManager : Singleton<EarningManager>, IIncome
     public string GetProfitPerSec() =>
         ApplicationManager.Instance?.AppendFromUnit(_RealProfitPerSec, _RealProfitUnit) ?? string.Empty;
 
-    public void OnUpdateEarningCoins(object? payload)
+    public void OnUpdateEarningCoins()
     {
         percentPlus = BoardLinks.Equipment?.GetEarningsBonus() ?? 0f;
         CalculateProfit();

@@ -2,7 +2,6 @@ using System.Numerics;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
-using static LapGarage.Core.Frame.ActionEnums;
 using static LapGarage.Core.Frame.PoolEnums;
 
 namespace LapGarage.Core.Board;
@@ -48,7 +47,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     /// <summary>Number of usable cells (N): cells 0 … N − 1 are in play, the rest exist hidden.</summary>
     public int _MaxNodeAvailable;
 
-    private Action<object?>? HandleStateInteractGame;
+    private NoticeListener<bool>? HandleStateInteractGame;
     private Vector3 _LinePosition;
     private Vector3 _EndLinePosition;
     private BoardGrid _Grid;
@@ -81,7 +80,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
 
     protected internal override void OnDestroy()
     {
-        if (HandleStateInteractGame is not null) this.RemoveActionEvent(ActionID.SetStateInteractGame, HandleStateInteractGame);
+        this.StopListening(HandleStateInteractGame);
         if (PlayerData.IsLoaded) PlayerData.SaveTotalTimeMultiRewardCoins();
     }
 
@@ -185,8 +184,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
 
     private void RegisterAction()
     {
-        HandleStateInteractGame = payload => OnInteractGame((bool)payload!);
-        this.RegisterActionEvent(ActionID.SetStateInteractGame, HandleStateInteractGame);
+        // A post without a flag says nothing about the state: only a flag changes it.
+        HandleStateInteractGame = new NoticeListener<bool>(Notices.SetStateInteractGame, OnInteractGame);
+        this.Listen(HandleStateInteractGame);
     }
 
     private void TryGiveEverydayDiamonds()

@@ -2,7 +2,6 @@ using System.Numerics;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
-using static LapGarage.Core.Frame.ActionEnums;
 
 namespace LapGarage.Core.Board;
 
@@ -31,7 +30,7 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
 
     private readonly List<int> _LapLevels = [];
     private readonly List<Action> _LapHandlers = [];
-    private Action<object?>? _HandleOnSpeedUp;
+    private NoticeListener<bool>? _HandleOnSpeedUp;
 
     public float Speed => _Speed;
 
@@ -40,15 +39,15 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
         _PositionPath = new Vector3[_TransformsPathMoving.Length];
         for (var i = 0; i < _PositionPath.Length; i++) _PositionPath[i] = _TransformsPathMoving[i].Position;
         Contains.StartIndexPoint = _StartIndexPoint;
-        _HandleOnSpeedUp = OnSpeedUp;
-        this.RegisterActionEvent(ActionID.SpeedUp, _HandleOnSpeedUp);
+        _HandleOnSpeedUp = new NoticeListener<bool>(Notices.SpeedUp, OnSpeedUp);
+        this.Listen(_HandleOnSpeedUp);
         _Speed = 1f;
         OnSpeedUp(BoardLinks.SpeedUp?.IsEnableSpeedUp() ?? false);
     }
 
     protected internal override void OnDestroy()
     {
-        if (_HandleOnSpeedUp is not null) this.RemoveActionEvent(ActionID.SpeedUp, _HandleOnSpeedUp);
+        this.StopListening(_HandleOnSpeedUp);
     }
 
     public bool IsMovingCars() => _IMovingObject.Count > 0;
@@ -132,7 +131,7 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
             changed = true;
         }
 
-        if (changed) this.PostActionEvent(ActionID.UpdateEarningCoins);
+        if (changed) this.Post(Notices.UpdateEarningCoins);
     }
 
     /// <summary>Retargets the i-th car's speed to the track factor plus its boost over a quarter second.</summary>
@@ -142,9 +141,8 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
         Engine.Tweens.TimeScaleTo(_TweenObject[i], _Speed + _IMovingObject[i].boostTime, Durations.DurationTimeScale).SetEase(Ease.Linear);
     }
 
-    public void OnSpeedUp(object? payload)
+    public void OnSpeedUp(bool on)
     {
-        var on = (bool)payload!;
         if (on)
         {
             _Speed = SpeedUpSpeed;
@@ -163,7 +161,7 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
         }
 
         for (var i = 0; i < _IMovingObject.Count; i++) SetMoveingSpeed(i);
-        this.PostActionEvent(ActionID.UpdateEarningCoins);
+        this.Post(Notices.UpdateEarningCoins);
     }
 
     /// <summary>The lap payment of a car: its level's profit per second times its lap time, paid at the end line.</summary>
