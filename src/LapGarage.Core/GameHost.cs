@@ -155,6 +155,15 @@ public sealed class PointerDriver(Engine engine)
 
     public void Release() => Set(false, _Screen);
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive scrolls up) with the pointer at <paramref name="screen"/>.</summary>
+    public void Wheel(Vector2 screen, float notches)
+    {
+        Set(_Down, screen);
+        engine.Input.FeedWheel(notches);
+    }
+
+    public void WheelWorld(Vector3 world, float notches) => Wheel(engine.Camera.WorldToScreen(world), notches);
+
     public void PressWorld(Vector3 world) => Press(engine.Camera.WorldToScreen(world));
 
     public void MoveWorld(Vector3 world) => Move(engine.Camera.WorldToScreen(world));
