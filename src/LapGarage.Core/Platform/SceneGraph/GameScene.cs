@@ -15,6 +15,7 @@ public sealed class GameScene
     private readonly List<Behaviour> _LateUpdatables = [];
     private readonly List<Renderer> _Renderers = [];
     private readonly List<Button> _Buttons = [];
+    private readonly List<ScrollView> _ScrollViews = [];
     private readonly List<Component> _PendingStart = [];
     private Behaviour[] _StepBuffer = new Behaviour[64];
     private Component[] _StartBuffer = new Component[64];
@@ -38,6 +39,8 @@ public sealed class GameScene
     public IReadOnlyList<Renderer> Renderers => _Renderers;
 
     internal IReadOnlyList<Button> Buttons => _Buttons;
+
+    internal IReadOnlyList<ScrollView> ScrollViews => _ScrollViews;
 
     /// <summary>
     /// Changes whenever an object or component joins or leaves a scene, or a scene starts or ends: lookups that
@@ -317,6 +320,7 @@ public sealed class GameScene
         if (c is ILateUpdatable && c is Behaviour l) _LateUpdatables.Add(l);
         if (c is Renderer r) _Renderers.Add(r);
         if (c is Button button) _Buttons.Add(button);
+        if (c is ScrollView scroll) _ScrollViews.Add(scroll);
     }
 
     private void Unregister(Component c)
@@ -325,6 +329,7 @@ public sealed class GameScene
         if (c is ILateUpdatable && c is Behaviour l) _LateUpdatables.Remove(l);
         if (c is Renderer r) _Renderers.Remove(r);
         if (c is Button button) _Buttons.Remove(button);
+        if (c is ScrollView scroll) _ScrollViews.Remove(scroll);
     }
 
     private int Snapshot(List<Behaviour> list)
