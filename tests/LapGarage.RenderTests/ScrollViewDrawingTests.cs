@@ -49,6 +49,7 @@ public sealed class ScrollViewDrawingTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(mouse.Finished, "the run ended before the gesture did");
         Assert.Equal(offset, mouse.List!.ScrollOffset, 2);
+        Assert.Equal(0, mouse.SteadyFrameBytes);
 
         var png = Png.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
@@ -108,22 +109,32 @@ public sealed class ScrollViewDrawingTests
         return view;
     }
 
-    /// <summary>A player who waits a moment, then drags the list up or turns the wheel over it, and lets go.</summary>
+    /// <summary>
+    /// A player who waits a moment, then drags the list up or turns the wheel over it, and lets go; read once a
+    /// frame, it also counts what the quiet frames after the gesture allocate.
+    /// </summary>
     private sealed class ListMouse(string gesture, float offset, Letterbox view) : IMouse
     {
         public const int Frames = 24;
         private const int PressFrame = 4;
         private const int MoveFrames = 7;
+        private const int SteadyFrom = 16;
 
         private int _Frame;
+        private long _SteadyStart;
 
         public ScrollView? List { get; set; }
 
         public bool Finished { get; private set; }
 
+        /// <summary>Allocated by the frames after the gesture, clipped drawing included.</summary>
+        public long SteadyFrameBytes { get; private set; } = -1;
+
         public MouseState Read()
         {
             _Frame++;
+            if (_Frame == SteadyFrom) _SteadyStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_Frame == Frames) SteadyFrameBytes = GC.GetAllocatedBytesForCurrentThread() - _SteadyStart;
             var from = new Vector3(0f, -2f, 0f);
             var to = from + new Vector3(0f, offset, 0f);
             if (_Frame >= PressFrame + MoveFrames + 2) Finished = true;
