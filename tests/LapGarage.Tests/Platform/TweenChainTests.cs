@@ -66,7 +66,8 @@ public sealed class TweenChainTests : IDisposable
         var b = a.Then(Tweens.MoveTo(other, Vector3.UnitY, 0.2f));
         b.Then(() => _Log.Add("never"));
         b.Kill();
-        _Kit.Run(0.5f);
+        _Kit.RunUntil(() => !a.IsActive, 1f, "the first move to end");
+        _Kit.Run(0.3f); // the killed step's turn would have come and gone
         Assert.Equal(Vector3.UnitY, mover.Position);
         Assert.Equal(Vector3.Zero, other.Position);
 
@@ -97,7 +98,9 @@ public sealed class TweenChainTests : IDisposable
 
         // A step bound to another object takes its turn as usual.
         Assert.Equal(1, Tweens.ActiveCount);
-        _Kit.Run(1.1f);
+        var took = _Kit.RunUntil(() => Tweens.ActiveCount == 0, 2f, "the other object's step to end");
+        // Completed between frames, as if a completion there had created it: the first frame after counts.
+        Assert.Equal(1f, took, 3);
         Assert.Equal(Vector3.UnitY, other.Position);
     }
 
