@@ -31,7 +31,7 @@ public sealed class PointerInput
     /// <summary>Wheel notches turned since the last frame: positive away from the player (to scroll up), as the mouse reports them.</summary>
     public float WheelDelta { get; private set; }
 
-    /// <summary>The press that started the current or just finished touch landed on an interface button.</summary>
+    /// <summary>The press that started the current or just finished touch landed on the interface: a button or a scroll view.</summary>
     public bool IsOverInterface { get; internal set; }
 
     /// <summary>The interface button the current touch went down on, if any.</summary>

@@ -121,7 +121,7 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
         set => Engine?.SetTimeScale(this, value);
     }
 
-    /// <summary>Jumps to the end values at once and runs the completion (loops end too).</summary>
+    /// <summary>Jumps to the end values at once and runs the completion (loops end too); a chained next step then takes its turn.</summary>
     public void Complete() => Engine?.Complete(this);
 
     /// <summary>Stops where it is; no completion.</summary>
