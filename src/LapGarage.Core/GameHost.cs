@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
@@ -110,6 +111,34 @@ public sealed class GameHost : IDisposable
         StepFrames(Math.Max(frames, 0), frameSeconds);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (checked before every frame) and returns the game seconds
+    /// that took. When <paramref name="maxSeconds"/> pass first it throws a <see cref="TimeoutException"/> naming
+    /// <paramref name="what"/> and the time waited.
+    /// </summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds, string what, float frameSeconds = DefaultFrameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!(maxSeconds >= 0f) || float.IsInfinity(maxSeconds)) throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "A time limit is zero or more seconds.");
+        if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts more than zero seconds.");
+        var maxFrames = (int)MathF.Ceiling((maxSeconds / frameSeconds) - 1e-4f);
+        var frames = 0;
+        while (!condition())
+        {
+            if (frames >= maxFrames)
+            {
+                throw new TimeoutException(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"Waited {frames * frameSeconds:0.###} s of game time ({frames} frames) for {what}, and it still has not happened."));
+            }
+
+            StepFrame(frameSeconds);
+            frames++;
+        }
+
+        return frames * frameSeconds;
+    }
+
     /// <summary>Shows a short message to the player (once the scene's message panel exists).</summary>
     public void ShowMessage(string text) => MessageManager.InstanceAwake()?.ShowMessage(text);
 
@@ -135,6 +164,15 @@ public sealed class PointerDriver(Engine engine)
     public void Release(Vector2 screen) => Set(false, screen);
 
     public void Release() => Set(false, _Screen);
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive scrolls up) with the pointer at <paramref name="screen"/>.</summary>
+    public void Wheel(Vector2 screen, float notches)
+    {
+        Set(_Down, screen);
+        engine.Input.FeedWheel(notches);
+    }
+
+    public void WheelWorld(Vector3 world, float notches) => Wheel(engine.Camera.WorldToScreen(world), notches);
 
     public void PressWorld(Vector3 world) => Press(engine.Camera.WorldToScreen(world));
 

@@ -281,7 +281,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
     private void Draw()
     {
         window.BeginView();
-        renderer.Draw(host.Engine);
+        renderer.Draw(host.Engine, window.View);
         window.EndView();
     }
 }

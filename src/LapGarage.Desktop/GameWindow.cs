@@ -74,11 +74,7 @@ internal sealed class GameWindow : IDisposable
     public void BeginView()
     {
         var view = View;
-        var x = (int)MathF.Round(view.OffsetX);
-        var y = (int)MathF.Round(view.OffsetY);
-        var w = (int)MathF.Round(GameCamera.LogicalWidth * view.Scale);
-        var h = (int)MathF.Round(GameCamera.LogicalHeight * view.Scale);
-        Raylib.BeginScissorMode(x, y, w, h);
+        ScissorArea.OfView(view).Begin();
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0f, view.Scale));
         ShapeDrawing.WindowScale = view.Scale;
         Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), ViewBackground);

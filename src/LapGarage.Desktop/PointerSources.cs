@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace LapGarage.Desktop;
 
-/// <summary>The left mouse button and the cursor, in window pixels.</summary>
-public readonly record struct MouseState(bool LeftButtonDown, Vector2 WindowPosition);
+/// <summary>The left mouse button and the cursor, in window pixels, and the wheel's turn since the last read (positive scrolls up).</summary>
+public readonly record struct MouseState(bool LeftButtonDown, Vector2 WindowPosition, float WheelMove = 0f);
 
 /// <summary>A mouse read once per frame.</summary>
 internal interface IMouse
@@ -15,7 +15,7 @@ internal interface IMouse
 
 internal sealed class RaylibMouse : IMouse
 {
-    public MouseState Read() => new(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+    public MouseState Read() => new(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.GetMouseWheelMove());
 }
 
 /// <summary>Feeds the game's pointer once per frame, before the frame runs.</summary>
@@ -26,13 +26,14 @@ internal interface IPointerSource
     void Feed(PointerInput pointer, Letterbox view, float previousFrameSeconds);
 }
 
-/// <summary>The mouse as the pointer: window pixels mapped into the logical view through the letterbox.</summary>
+/// <summary>The mouse as the pointer: window pixels mapped into the logical view through the letterbox; the wheel as it turned.</summary>
 internal sealed class MousePointerSource(IMouse mouse) : IPointerSource
 {
     public void Feed(PointerInput pointer, Letterbox view, float previousFrameSeconds)
     {
         var state = mouse.Read();
         pointer.Feed(state.LeftButtonDown, view.WindowToLogical(state.WindowPosition));
+        pointer.FeedWheel(state.WheelMove);
     }
 }
 

@@ -9,7 +9,9 @@ namespace LapGarage.Desktop;
 /// <summary>
 /// Draws the scene graph in logical pixels: every enabled renderer of the persistent and the active scene whose
 /// object is active, back to front by sorting order. Within one sorting order shapes and sprites come before texts,
-/// which keeps the draw calls batched; ties otherwise keep the scene's order.
+/// which keeps the draw calls batched; ties otherwise keep the scene's order. Renderers under a <see cref="ClipRect"/>
+/// are drawn through the scissor test, switched only where consecutive renderers differ in clip (each switch ends a
+/// batch); those wholly outside their clip are skipped.
 /// </summary>
 internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelTextCache labels)
 {
@@ -24,18 +26,30 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
     private Renderer[] _Order = new Renderer[256];
     private long[] _Keys = new long[256];
+
+    // By collection index (kept in the sort key): the clip a renderer is drawn through, none when unclipped.
+    private WorldRect?[] _Clips = new WorldRect?[256];
     private int _Count;
 
-    public void Draw(Engine engine)
+    /// <param name="view">Where the view sits in the window, for turning clips into window pixels.</param>
+    public void Draw(Engine engine, Letterbox view)
     {
         _Count = 0;
         Collect(engine.PersistentScene);
         if (engine.ActiveScene is not null) Collect(engine.ActiveScene);
         Array.Sort(_Keys, _Order, 0, _Count);
         var camera = engine.Camera;
+        WorldRect? scissor = null;
         for (var i = 0; i < _Count; i++)
         {
             var renderer = _Order[i];
+            var clip = _Clips[CollectionIndex(_Keys[i])];
+            if (clip != scissor)
+            {
+                (clip is { } area ? ScissorArea.OfClip(area, camera, view) : ScissorArea.OfView(view)).Begin();
+                scissor = clip;
+            }
+
             switch (renderer)
             {
                 case SpriteRenderer sprite:
@@ -56,6 +70,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             }
         }
 
+        if (scissor is not null) ScissorArea.OfView(view).Begin();
+
         // Drop the references so destroyed objects are not kept alive by the sort buffer.
         Array.Clear(_Order, 0, _Count);
         labels.EndFrame();
@@ -65,6 +81,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     internal static long SortKey(int sortingOrder, bool isText, int index) =>
         ((long)sortingOrder << 32) | (isText ? 1L << 31 : 0L) | (uint)index;
 
+    internal static int CollectionIndex(long sortKey) => (int)(sortKey & int.MaxValue);
+
     private void Collect(GameScene scene)
     {
         var renderers = scene.Renderers;
@@ -72,14 +90,18 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
+            var clipState = Clipping.Classify(r, out var clip);
+            if (clipState == ClipState.Culled) continue;
             if (_Count == _Order.Length)
             {
                 Array.Resize(ref _Order, _Order.Length * 2);
                 Array.Resize(ref _Keys, _Keys.Length * 2);
+                Array.Resize(ref _Clips, _Clips.Length * 2);
             }
 
             _Keys[_Count] = SortKey(r.SortingOrder, r is TextLabel, _Count);
             _Order[_Count] = r;
+            _Clips[_Count] = clipState == ClipState.Clipped ? clip : null;
             _Count++;
         }
     }

@@ -3,7 +3,8 @@ namespace LapGarage.Core.Platform;
 /// <summary>
 /// The services a running game reaches from its components: frame time, pointer input, camera, animations,
 /// timed routines, clock, chance and the key-value store. One <see cref="Step"/> runs one frame, in order:
-/// input (interface buttons), start-ups, per-frame updates, animations and their completions, routines, end-of-frame steps.
+/// a step of a scene being loaded, input (interface buttons and scroll views), start-ups, per-frame updates, animations
+/// and their completions, routines, end-of-frame steps.
 /// </summary>
 public sealed class Engine
 {
@@ -58,12 +59,17 @@ public sealed class Engine
     /// <summary>The game scene now running, if any.</summary>
     public GameScene? ActiveScene { get; private set; }
 
+    /// <summary>A scene being built over several frames by <see cref="LoadSceneInSteps"/>, until it becomes active.</summary>
+    public SceneLoad? PendingLoad { get; private set; }
+
     /// <summary>
     /// Ends the running scene (persistent objects survive), then builds the new one, checks that its parts' services fit
     /// together (<see cref="SceneServices.Validate"/>) and starts it.
     /// </summary>
     public GameScene LoadScene(string name, Action<GameScene> build)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        RefuseWhileLoading();
         ActiveScene?.End(PersistentScene);
         var scene = new GameScene(name, this);
         ActiveScene = scene;
@@ -71,6 +77,58 @@ public sealed class Engine
         scene.Services.Validate(name);
         scene.Begin();
         return scene;
+    }
+
+    /// <summary>
+    /// Builds a scene one step per frame, from the next frame on, while the running scene carries on; after the last
+    /// step the new scene's wiring is checked, the running scene ends and the new one starts, in the same frame. A step
+    /// that throws gives the load up (its half-built scene is torn down) and the frame fails with a
+    /// <see cref="SceneLoadException"/> naming the step; wiring that does not fit fails it with a <see cref="SceneWiringException"/>.
+    /// </summary>
+    public SceneLoad LoadSceneInSteps(string name, IReadOnlyList<SceneBuildStep> steps)
+    {
+        RefuseWhileLoading();
+        PendingLoad = new SceneLoad(new GameScene(name, this), steps);
+        return PendingLoad;
+    }
+
+    private void RefuseWhileLoading()
+    {
+        if (PendingLoad is { } load) throw new InvalidOperationException($"The scene '{load.Scene.Name}' is still loading; wait for it to be done.");
+    }
+
+    private void AdvanceLoad()
+    {
+        var load = PendingLoad;
+        if (load is null) return;
+        bool done;
+        try
+        {
+            done = load.RunNextStep();
+        }
+        catch (SceneLoadException)
+        {
+            PendingLoad = null;
+            load.Scene.End();
+            throw;
+        }
+
+        if (!done) return;
+        PendingLoad = null;
+        try
+        {
+            load.Scene.Services.Validate(load.Scene.Name);
+        }
+        catch (SceneWiringException)
+        {
+            load.Scene.End();
+            throw;
+        }
+
+        ActiveScene?.End(PersistentScene);
+        ActiveScene = load.Scene;
+        load.Scene.Begin();
+        load.Finish();
     }
 
     public void UnloadActiveScene()
@@ -85,6 +143,7 @@ public sealed class Engine
         Time.Advance(Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
         Routines.BeginFrame();
         Tweens.BeginFrame();
+        AdvanceLoad();
         Input.BeginFrame(Camera);
         _Ui.Process(Input, PersistentScene, ActiveScene);
 
@@ -108,9 +167,11 @@ public sealed class Engine
         ApplicationPaused?.Invoke(paused);
     }
 
-    /// <summary>Ends everything: the active scene, then the persistent objects.</summary>
+    /// <summary>Ends everything: a scene still loading, the active scene, then the persistent objects.</summary>
     public void Shutdown()
     {
+        PendingLoad?.Scene.End();
+        PendingLoad = null;
         UnloadActiveScene();
         PersistentScene.End();
     }

@@ -9,10 +9,14 @@ public enum InputScriptAction
     Move,
     Release,
     Wait,
+    Wheel,
 }
 
-/// <summary>One line of an input script: a pointer action at a logical screen point, or a wait in game seconds.</summary>
-public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line);
+/// <summary>
+/// One line of an input script: a pointer action at a logical screen point, a wait in game seconds, or a turn of the
+/// wheel by <see cref="Notches"/> (positive scrolls up) at a point.
+/// </summary>
+public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line, float Notches = 0f);
 
 /// <summary>A line of an input script that cannot be read, with where and why.</summary>
 public sealed class InputScriptException(string file, int line, string reason)
@@ -27,7 +31,8 @@ public sealed class InputScriptException(string file, int line, string reason)
 
 /// <summary>
 /// Scripts of pointer input: one step per line, <c>press X Y</c>, <c>move X Y</c>, <c>release X Y</c> in logical
-/// 540×960 coordinates, or <c>wait SECONDS</c>. Blank lines and lines starting with # are skipped.
+/// 540×960 coordinates, <c>wheel X Y NOTCHES</c> (the pointer moves to X Y and the wheel turns, positive scrolls up)
+/// or <c>wait SECONDS</c>. Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -49,16 +54,19 @@ public static class InputScript
                 case "move":
                 case "release":
                     if (parts.Length != 3) throw new InputScriptException(fileName, lineNumber, $"'{verb}' takes two numbers, X and Y, but the line has {parts.Length - 1} value(s).");
-                    var x = Number(parts[1], fileName, lineNumber, "X");
-                    var y = Number(parts[2], fileName, lineNumber, "Y");
-                    if (x < 0 || x > Camera2D.LogicalWidth || y < 0 || y > Camera2D.LogicalHeight)
-                        throw new InputScriptException(fileName, lineNumber, $"({parts[1]}, {parts[2]}) is outside the 540x960 view.");
+                    var point = Point(parts, fileName, lineNumber);
                     if (verb == "press" && pressed) throw new InputScriptException(fileName, lineNumber, "'press' while the pointer is already down; release it first.");
                     if (verb == "release" && !pressed) throw new InputScriptException(fileName, lineNumber, "'release' without a 'press' before it.");
                     if (verb == "press") pressed = true;
                     if (verb == "release") pressed = false;
                     var action = verb switch { "press" => InputScriptAction.Press, "move" => InputScriptAction.Move, _ => InputScriptAction.Release };
-                    steps.Add(new InputScriptStep(action, new Vector2(x, y), 0f, lineNumber));
+                    steps.Add(new InputScriptStep(action, point, 0f, lineNumber));
+                    break;
+                case "wheel":
+                    if (parts.Length != 4) throw new InputScriptException(fileName, lineNumber, $"'wheel' takes three numbers, X, Y and NOTCHES, but the line has {parts.Length - 1} value(s).");
+                    var at = Point(parts, fileName, lineNumber);
+                    var notches = Number(parts[3], fileName, lineNumber, "NOTCHES");
+                    steps.Add(new InputScriptStep(InputScriptAction.Wheel, at, 0f, lineNumber, notches));
                     break;
                 case "wait":
                     if (parts.Length != 2) throw new InputScriptException(fileName, lineNumber, $"'wait' takes one number of seconds, but the line has {parts.Length - 1} value(s).");
@@ -67,11 +75,20 @@ public static class InputScript
                     steps.Add(new InputScriptStep(InputScriptAction.Wait, Vector2.Zero, seconds, lineNumber));
                     break;
                 default:
-                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release or wait.");
+                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release, wheel or wait.");
             }
         }
 
         return steps;
+    }
+
+    private static Vector2 Point(string[] parts, string file, int line)
+    {
+        var x = Number(parts[1], file, line, "X");
+        var y = Number(parts[2], file, line, "Y");
+        if (x < 0 || x > Camera2D.LogicalWidth || y < 0 || y > Camera2D.LogicalHeight)
+            throw new InputScriptException(file, line, $"({parts[1]}, {parts[2]}) is outside the 540x960 view.");
+        return new Vector2(x, y);
     }
 
     private static float Number(string text, string file, int line, string what)
@@ -106,6 +123,7 @@ public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
             _WaitLeft += steps[_Next++].Seconds;
         }
 
+        var notches = 0f;
         if (_WaitLeft <= WaitTolerance && _Next < steps.Count)
         {
             _WaitLeft = 0f;
@@ -113,9 +131,11 @@ public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
             _Position = step.Position;
             if (step.Action == InputScriptAction.Press) _Down = true;
             else if (step.Action == InputScriptAction.Release) _Down = false;
+            else if (step.Action == InputScriptAction.Wheel) notches = step.Notches;
         }
 
         pointer.Feed(_Down, _Position);
+        if (notches != 0f) pointer.FeedWheel(notches);
     }
 
     private const float WaitTolerance = 1e-4f;

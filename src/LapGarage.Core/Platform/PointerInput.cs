@@ -3,8 +3,9 @@ using System.Numerics;
 namespace LapGarage.Core.Platform;
 
 /// <summary>
-/// The primary pointer (touch or left mouse button). The head or a test reports the raw state with
-/// <see cref="Feed"/> before a frame; during the frame the game reads whether it went down or up and where.
+/// The primary pointer (touch or left mouse button) and the mouse wheel. The head or a test reports the raw state
+/// with <see cref="Feed"/> (and <see cref="FeedWheel"/>) before a frame; during the frame the game reads whether it
+/// went down or up, where, and how far the wheel turned.
 /// Screen positions are logical pixels of the 540×960 view, origin top-left, y down.
 /// </summary>
 public sealed class PointerInput
@@ -14,6 +15,7 @@ public sealed class PointerInput
     private bool _DownQueued;
     private bool _UpQueued;
     private Vector2 _DownPosition;
+    private float _WheelQueued;
 
     public bool WentDown { get; private set; }
 
@@ -26,7 +28,10 @@ public sealed class PointerInput
     /// <summary>The pointer position in world units.</summary>
     public Vector3 WorldPosition { get; private set; }
 
-    /// <summary>The press that started the current or just finished touch landed on an interface button.</summary>
+    /// <summary>Wheel notches turned since the last frame: positive away from the player (to scroll up), as the mouse reports them.</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>The press that started the current or just finished touch landed on the interface: a button or a scroll view.</summary>
     public bool IsOverInterface { get; internal set; }
 
     /// <summary>The interface button the current touch went down on, if any.</summary>
@@ -46,8 +51,16 @@ public sealed class PointerInput
         _RawPosition = screenPosition;
     }
 
+    /// <summary>Reports the wheel turning by <paramref name="notches"/>; turns between two frames add up.</summary>
+    public void FeedWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _WheelQueued += notches;
+    }
+
     internal void BeginFrame(Camera2D camera)
     {
+        WheelDelta = _WheelQueued;
+        _WheelQueued = 0f;
         // A press is seen where it happened, even if the pointer moved again before the frame.
         ScreenPosition = _DownQueued ? _DownPosition : _RawPosition;
         WorldPosition = camera.ScreenToWorld(ScreenPosition);
@@ -68,5 +81,6 @@ public sealed class PointerInput
     {
         WentDown = false;
         WentUp = false;
+        WheelDelta = 0f;
     }
 }

@@ -24,6 +24,24 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void WheelTurnsBetweenFramesAddUpAndLastOneFrame()
+    {
+        using var scene = new TestScene();
+        var seen = new List<float>();
+        scene.Scene.CreateObject("probe").AddComponent(new WheelProbe(seen));
+        scene.Frame();
+        scene.Host.Pointer.Wheel(new Vector2(100, 200), 1f);
+        scene.Engine.Input.FeedWheel(0.5f);
+        scene.Engine.Input.FeedWheel(float.NaN);
+        scene.Frame(2);
+        scene.Host.Pointer.Wheel(new Vector2(100, 200), -2f);
+        scene.Frame();
+        Assert.Equal([0f, 1.5f, 0f, -2f], seen);
+        Assert.Equal(0f, scene.Engine.Input.WheelDelta);
+        Assert.Equal(new Vector2(100, 200), scene.Engine.Input.ScreenPosition);
+    }
+
+    [Fact]
     public void ScreenAndWorldPositionsAgreeThroughTheCamera()
     {
         var camera = new Camera2D();
@@ -77,13 +95,14 @@ public sealed class InputScriptTests
     [Fact]
     public void ParsesStepsSkippingCommentsAndBlankLines()
     {
-        var steps = InputScript.Parse("# drag\npress 100 200\n\nmove 150.5 250\nwait 0.25\nrelease 150.5 250\n", "drag.txt");
+        var steps = InputScript.Parse("# drag\npress 100 200\n\nmove 150.5 250\nwait 0.25\nrelease 150.5 250\nwheel 300 400 -2.5\n", "drag.txt");
         Assert.Equal(
-            [InputScriptAction.Press, InputScriptAction.Move, InputScriptAction.Wait, InputScriptAction.Release],
+            [InputScriptAction.Press, InputScriptAction.Move, InputScriptAction.Wait, InputScriptAction.Release, InputScriptAction.Wheel],
             steps.Select(s => s.Action));
         Assert.Equal(new Vector2(150.5f, 250), steps[1].Position);
         Assert.Equal(0.25f, steps[2].Seconds);
         Assert.Equal(6, steps[3].Line);
+        Assert.Equal((new Vector2(300, 400), -2.5f), (steps[4].Position, steps[4].Notches));
     }
 
     [Theory]
@@ -96,6 +115,9 @@ public sealed class InputScriptTests
     [InlineData("wait -1", 1, "cannot be negative")]
     [InlineData("wait", 1, "one number")]
     [InlineData("press NaN 3", 1, "not a number")]
+    [InlineData("wheel 10 20", 1, "three numbers")]
+    [InlineData("wheel 10 20 up", 1, "NOTCHES 'up' is not a number")]
+    [InlineData("wheel 10 2000 1", 1, "outside the 540x960 view")]
     public void AMalformedLineNamesTheFileTheLineAndTheReason(string text, int line, string reason)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));
@@ -124,4 +146,31 @@ public sealed class InputScriptTests
         // press (1 frame) + wait 0.1 s (6 frames) + release.
         Assert.InRange(releasedAt, 7, 9);
     }
+
+    [Fact]
+    public void AWheelStepMovesThePointerAndTurnsTheWheelForOneFrameWhileHeld()
+    {
+        using var scene = new TestScene();
+        var wheel = new List<float>();
+        scene.Scene.CreateObject("probe").AddComponent(new WheelProbe(wheel));
+        var player = new InputScriptPlayer(InputScript.Parse("press 10 10\nwheel 50 60 3\nmove 70 80", "s"));
+        var input = scene.Engine.Input;
+        var positions = new List<Vector2>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            player.FeedNextFrame(input, 1f / 60f);
+            scene.Frame();
+            positions.Add(input.ScreenPosition);
+        }
+
+        Assert.True(input.IsHeld);
+        Assert.Equal([0f, 3f, 0f, 0f], wheel);
+        Assert.Equal([new(10, 10), new(50, 60), new(70, 80), new(70, 80)], positions);
+    }
+}
+
+/// <summary>Records the wheel's turn as each frame sees it.</summary>
+internal sealed class WheelProbe(List<float> seen) : Behaviour, IUpdatable
+{
+    public void Update() => seen.Add(Engine.Input.WheelDelta);
 }

@@ -264,34 +264,3 @@ public sealed class TextLabelTests
         Assert.Equal("a longer text than before", label.Chars.ToString());
     }
 }
-
-public sealed class CachedLookupTests
-{
-    private interface IMarker
-    {
-    }
-
-    private sealed class Marked : Behaviour, IMarker
-    {
-    }
-
-    [Fact]
-    public void ACachedLookupSeesComponentsArriveAndLeave()
-    {
-        using var scene = new TestScene();
-        Assert.Null(GameScene.FindCachedImplementing<IMarker>());
-
-        var holder = scene.Scene.CreateObject("holder");
-        Assert.Null(GameScene.FindCachedImplementing<IMarker>());
-        var marked = holder.AddComponent<Marked>();
-        Assert.Same(marked, GameScene.FindCachedImplementing<IMarker>());
-
-        GameObject.Destroy(holder);
-        Assert.Null(GameScene.FindCachedImplementing<IMarker>());
-
-        var later = new GameObject("later");
-        var again = later.AddComponent<Marked>();
-        scene.Scene.Add(later);
-        Assert.Same(again, GameScene.FindCachedImplementing<IMarker>());
-    }
-}

@@ -28,6 +28,9 @@ public sealed class TweenTestKit : IDisposable
 
     public void Frames(int count, float seconds = Frame) => _Scene.Host.StepFrames(count, seconds);
 
+    /// <summary>Runs frames of 1/60 s until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after <paramref name="maxSeconds"/>.</summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => _Scene.Host.RunUntil(condition, maxSeconds, what);
+
     public void Dispose() => _Scene.Dispose();
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)

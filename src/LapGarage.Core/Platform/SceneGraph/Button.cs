@@ -21,59 +21,13 @@ public sealed class Button : Behaviour
     /// <summary>The pointer went down on this button and has not been released yet.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The point is on the button's pressable part: inside its hit area and inside every clip above it.</summary>
     public bool Contains(Vector3 world)
     {
         var scale = Transform.LossyScale;
         var local = world - Transform.Position;
         return MathF.Abs(local.X) <= HitSize.X * 0.5f * MathF.Abs(scale.X)
-            && MathF.Abs(local.Y) <= HitSize.Y * 0.5f * MathF.Abs(scale.Y);
-    }
-}
-
-/// <summary>Routes the pointer to interface buttons before the game's own per-frame steps.</summary>
-internal sealed class UiInput
-{
-    private Button? _Pressed;
-
-    public void Process(PointerInput input, GameScene persistent, GameScene? active)
-    {
-        if (_Pressed is not null && _Pressed.IsDestroyed) _Pressed = null;
-        if (input.WentDown)
-        {
-            _Pressed = Hit(input.WorldPosition, persistent, active);
-            if (_Pressed is not null)
-            {
-                _Pressed.IsPressed = true;
-                input.IsOverInterface = true;
-                input.PressedButton = _Pressed;
-            }
-        }
-
-        if (input.WentUp && _Pressed is not null)
-        {
-            var button = _Pressed;
-            _Pressed = null;
-            button.IsPressed = false;
-            if (button.IsActiveAndEnabled && button.Interactable && button.Contains(input.WorldPosition)) button.OnClick?.Invoke();
-        }
-    }
-
-    private static Button? Hit(Vector3 world, GameScene persistent, GameScene? active)
-    {
-        Button? best = null;
-        Best(persistent, world, ref best);
-        if (active is not null) Best(active, world, ref best);
-        return best;
-    }
-
-    private static void Best(GameScene scene, Vector3 world, ref Button? best)
-    {
-        var buttons = scene.Buttons;
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var b = buttons[i];
-            if (!b.IsActiveAndEnabled || !b.Interactable || !b.Contains(world)) continue;
-            if (best is null || b.Priority >= best.Priority) best = b;
-        }
+            && MathF.Abs(local.Y) <= HitSize.Y * 0.5f * MathF.Abs(scale.Y)
+            && Clipping.IsInside(Transform, world);
     }
 }

@@ -37,6 +37,8 @@ public sealed class GameObject
 
     internal TransparencyGroup? Group { get; set; }
 
+    internal ClipRect? Clip { get; set; }
+
     public IReadOnlyList<Component> Components => _Components;
 
     public void SetActive(bool active)
@@ -53,6 +55,7 @@ public sealed class GameObject
         component.Attach(this);
         _Components.Add(component);
         if (component is TransparencyGroup group) Group = group;
+        if (component is ClipRect clip) Clip = clip;
         Scene?.OnComponentAdded(component);
         return component;
     }
@@ -185,6 +188,7 @@ public sealed class GameObject
             var c = component.CloneFor(copy);
             copy._Components.Add(c);
             if (c is TransparencyGroup g) copy.Group = g;
+            if (c is ClipRect clip) copy.Clip = clip;
             map[component] = c;
         }
 

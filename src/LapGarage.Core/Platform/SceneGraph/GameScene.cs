@@ -15,6 +15,7 @@ public sealed class GameScene
     private readonly List<Behaviour> _LateUpdatables = [];
     private readonly List<Renderer> _Renderers = [];
     private readonly List<Button> _Buttons = [];
+    private readonly List<ScrollView> _ScrollViews = [];
     private readonly List<Component> _PendingStart = [];
     private Behaviour[] _StepBuffer = new Behaviour[64];
     private Component[] _StartBuffer = new Component[64];
@@ -42,31 +43,13 @@ public sealed class GameScene
 
     internal IReadOnlyList<Button> Buttons => _Buttons;
 
+    internal IReadOnlyList<ScrollView> ScrollViews => _ScrollViews;
+
     /// <summary>
     /// Changes whenever an object or component joins or leaves a scene, or a scene starts or ends: lookups that
     /// scan the scenes can keep their answer while it stays the same.
     /// </summary>
     public static int ContentVersion { get; private set; }
-
-    /// <summary>The first component implementing <typeparamref name="T"/>, found once per change of the scenes' content.</summary>
-    public static T? FindCachedImplementing<T>() where T : class => ImplementingCache<T>.Get();
-
-    private static class ImplementingCache<T> where T : class
-    {
-        private static int _Version = -1;
-        private static T? _Found;
-
-        public static T? Get()
-        {
-            if (_Version != ContentVersion || (_Found is Component { IsDestroyed: true }))
-            {
-                _Found = FindFirstImplementing<T>();
-                _Version = ContentVersion;
-            }
-
-            return _Found;
-        }
-    }
 
     /// <summary>The scenes that are running now, oldest first.</summary>
     public static IReadOnlyList<GameScene> Loaded => LoadedScenes;
@@ -78,22 +61,6 @@ public sealed class GameScene
         {
             var found = scene.FindFirst<T>();
             if (found is not null) return found;
-        }
-
-        return null;
-    }
-
-    /// <summary>The first component in the running scenes, in creation order, that implements <typeparamref name="T"/>.</summary>
-    public static T? FindFirstImplementing<T>() where T : class
-    {
-        foreach (var scene in LoadedScenes)
-        {
-            foreach (var obj in scene._Objects)
-            {
-                if (obj.IsDestroyed) continue;
-                var c = obj.GetComponent<T>();
-                if (c is not null) return c;
-            }
         }
 
         return null;
@@ -320,6 +287,7 @@ public sealed class GameScene
         if (c is ILateUpdatable && c is Behaviour l) _LateUpdatables.Add(l);
         if (c is Renderer r) _Renderers.Add(r);
         if (c is Button button) _Buttons.Add(button);
+        if (c is ScrollView scroll) _ScrollViews.Add(scroll);
     }
 
     private void Unregister(Component c)
@@ -328,6 +296,7 @@ public sealed class GameScene
         if (c is ILateUpdatable && c is Behaviour l) _LateUpdatables.Remove(l);
         if (c is Renderer r) _Renderers.Remove(r);
         if (c is Button button) _Buttons.Remove(button);
+        if (c is ScrollView scroll) _ScrollViews.Remove(scroll);
     }
 
     private int Snapshot(List<Behaviour> list)

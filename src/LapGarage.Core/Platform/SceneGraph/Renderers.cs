@@ -63,6 +63,8 @@ public sealed class Sprite
 /// <summary>Anything the head draws. Drawn in ascending <see cref="SortingOrder"/>; ties keep enabling order.</summary>
 public abstract class Renderer : Behaviour
 {
+    private protected static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public Color4 Color { get; set; } = Color4.White;
 
     public int SortingOrder { get; set; }
@@ -82,6 +84,39 @@ public abstract class Renderer : Behaviour
             return alpha;
         }
     }
+
+    /// <summary>
+    /// A box in the world that holds everything this renderer draws (it may be larger); false when the renderer
+    /// cannot tell, and is then never culled by a clip.
+    /// </summary>
+    public virtual bool TryGetWorldBounds(out WorldRect bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
+    /// <summary>
+    /// The box of a <paramref name="size"/> rectangle placed at the object by <paramref name="pivot"/> (0..1 from the
+    /// bottom-left), widened by <paramref name="margin"/> on every side (sizes before the object's scale); a turned object gets
+    /// a square that holds the rectangle at any angle.
+    /// </summary>
+    protected WorldRect BoxAround(Vector2 size, Vector2 pivot, float margin = 0f)
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        var w = (size.X + (2f * margin)) * MathF.Abs(scale.X);
+        var h = (size.Y + (2f * margin)) * MathF.Abs(scale.Y);
+        var at = t.Position;
+        if (t.Rotation % 360f != 0f)
+        {
+            var reach = MathF.Sqrt(MathF.Pow(MathF.Max(pivot.X, 1f - pivot.X) * w, 2f) + MathF.Pow(MathF.Max(pivot.Y, 1f - pivot.Y) * h, 2f));
+            return new WorldRect(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
+        }
+
+        var left = at.X - (pivot.X * w);
+        var bottom = at.Y - (pivot.Y * h);
+        return new WorldRect(left, bottom, left + w, bottom + h);
+    }
 }
 
 /// <summary>Draws a sprite at the object's position, rotation and scale, tinted by <see cref="Renderer.Color"/>.</summary>
@@ -95,6 +130,12 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
 
     public Vector2 DrawSize => Size ?? Sprite?.Size ?? Vector2.Zero;
+
+    public override bool TryGetWorldBounds(out WorldRect bounds)
+    {
+        bounds = BoxAround(DrawSize, Sprite?.Pivot ?? Centre);
+        return true;
+    }
 }
 
 public enum ShapeKind
@@ -119,6 +160,12 @@ public sealed class ShapeRenderer : Renderer
 
     /// <summary>Outline (or ring) thickness in world units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
+
+    public override bool TryGetWorldBounds(out WorldRect bounds)
+    {
+        bounds = BoxAround(Size, Centre, OutlineWidth);
+        return true;
+    }
 }
 
 public enum FillMethod
@@ -147,6 +194,12 @@ public sealed class Image : Renderer
     {
         get => _FillAmount;
         set => _FillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    public override bool TryGetWorldBounds(out WorldRect bounds)
+    {
+        bounds = BoxAround(Size, Centre);
+        return true;
     }
 }
 
@@ -200,6 +253,27 @@ public sealed class TextLabel : Renderer
     public Color4 ShadowColor { get; set; } = Color4.Clear;
 
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Generous, as the core does not know the font: every character counted <see cref="GlyphAdvanceBound"/> font
+    /// sizes wide (about twice the average of the game's fonts), and room for the shadow's outline.
+    /// </summary>
+    public override bool TryGetWorldBounds(out WorldRect bounds)
+    {
+        var width = _Length * FontSize * GlyphAdvanceBound;
+        var height = FontSize * GlyphAdvanceBound;
+        var pivotX = Alignment switch
+        {
+            TextAlignment.Left => 0f,
+            TextAlignment.Right => 1f,
+            _ => 0.5f,
+        };
+        bounds = BoxAround(new Vector2(width, height), new Vector2(pivotX, 0.5f), FontSize * 0.1f);
+        return true;
+    }
+
+    /// <summary>Width allowed per character, in font sizes, when bounding a label without its font.</summary>
+    public const float GlyphAdvanceBound = 1.25f;
 
     protected internal override void OnCopied(Component original) => _Chars = (char[])_Chars.Clone();
 

@@ -88,6 +88,26 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
     /// </summary>
     public TweenHandle OnComplete(Action callback) { Engine?.SetOnComplete(this, callback); return this; }
 
+    /// <summary>
+    /// Makes <paramref name="next"/> (created, not yet started) wait until this animation completes, as if this
+    /// animation's completion had created it: its delay counts from then and it first advances in the frame after.
+    /// This animation's own <see cref="OnComplete"/> runs first. Killing this animation (or destroying its object)
+    /// kills <paramref name="next"/> and the steps after it; on an animation that has already ended the step is
+    /// killed at once. Returns <paramref name="next"/>, so that steps chain: <c>a.Then(b).Then(done)</c>.
+    /// </summary>
+    public TweenHandle Then(TweenHandle next)
+    {
+        if (Engine is not null) return Engine.Chain(this, next);
+        next.Kill();
+        return next;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> when this animation completes, right after its <see cref="OnComplete"/>, as a
+    /// step of the chain: later steps can follow it and a delay set on the returned handle holds it back.
+    /// </summary>
+    public TweenHandle Then(Action callback) => Engine?.ChainCall(this, callback) ?? None;
+
     /// <summary>Called each time a looping run ends and the next begins (a lap of a path); not at the very end.</summary>
     public TweenHandle OnLoop(Action callback) { Engine?.SetOnLoop(this, callback); return this; }
 
@@ -101,7 +121,7 @@ public readonly record struct TweenHandle(TweenEngine? Engine, int Slot, int Gen
         set => Engine?.SetTimeScale(this, value);
     }
 
-    /// <summary>Jumps to the end values at once and runs the completion (loops end too).</summary>
+    /// <summary>Jumps to the end values at once and runs the completion (loops end too); a chained next step then takes its turn.</summary>
     public void Complete() => Engine?.Complete(this);
 
     /// <summary>Stops where it is; no completion.</summary>

@@ -14,6 +14,8 @@ namespace LapGarage.Core.Platform;
 /// inactive object keeps animating.</item>
 /// <item>Completions run once, after the end value is applied, and never after a kill. They may start, kill or
 /// complete any animation.</item>
+/// <item>A chain (<see cref="TweenHandle.Then(TweenHandle)"/>) holds each step until the one before completes, as if
+/// that completion had created it; killing a step kills the steps after it.</item>
 /// <item>State lives in pooled slots; a frame allocates nothing, creating an animation only when a pool grows.</item>
 /// </list>
 /// </summary>
@@ -39,6 +41,9 @@ public sealed class TweenEngine
     private readonly Stack<PathTrack> _SpareTracks = new();
     private uint _NextShakeSeed = 0x2545F491u;
 
+    // Set while Complete(GameObject) runs: chain steps of that object that come up are completed as well.
+    private GameObject? _CompletingOwner;
+
     private readonly record struct OrderEntry(int Slot, int Generation);
 
     /// <summary>Animations created and not yet ended or killed.</summary>
@@ -59,7 +64,7 @@ public sealed class TweenEngine
                 var entry = _Order[i];
                 ref var s = ref _Slots[entry.Slot];
                 if (!s.InUse || s.Generation != entry.Generation) continue;
-                if (s.BornAt == _Frame || s.Paused || s.PausedByAll) continue;
+                if (s.BornAt == _Frame || s.Waiting || s.Paused || s.PausedByAll) continue;
                 Advance(entry.Slot, (s.RealTime ? realDelta : gameDelta) * s.TimeScale);
             }
         }
@@ -202,17 +207,20 @@ public sealed class TweenEngine
         {
             var entry = _Order[i];
             ref var s = ref _Slots[entry.Slot];
-            if (s.InUse && s.Generation == entry.Generation && ReferenceEquals(s.Owner, target)) Release(entry.Slot);
+            if (s.InUse && s.Generation == entry.Generation && ReferenceEquals(s.Owner, target)) KillChain(entry.Slot);
         }
     }
 
     /// <summary>
     /// Ends every animation bound to <paramref name="target"/> at its end value, looping ones too, and runs their
-    /// completions in creation order. Animations those completions start are left running.
+    /// completions in creation order; the later steps of their chains that are bound to it end too, in chain order.
+    /// Animations those completions start are left running.
     /// </summary>
     public void Complete(GameObject target)
     {
         if (target is null || ActiveCount == 0) return;
+        var outer = _CompletingOwner;
+        _CompletingOwner = target;
         _Walking++;
         try
         {
@@ -221,11 +229,12 @@ public sealed class TweenEngine
             {
                 var entry = _Order[i];
                 ref var s = ref _Slots[entry.Slot];
-                if (s.InUse && s.Generation == entry.Generation && ReferenceEquals(s.Owner, target)) CompleteSlot(entry.Slot);
+                if (s.InUse && s.Generation == entry.Generation && !s.Waiting && ReferenceEquals(s.Owner, target)) CompleteSlot(entry.Slot);
             }
         }
         finally
         {
+            _CompletingOwner = outer;
             EndWalk();
         }
     }
@@ -312,7 +321,42 @@ public sealed class TweenEngine
 
     internal void Kill(TweenHandle h)
     {
-        if (Live(h)) Release(h.Slot);
+        if (Live(h)) KillChain(h.Slot);
+    }
+
+    /// <summary>Holds <paramref name="next"/> until <paramref name="leader"/> completes; see <see cref="TweenHandle.Then(TweenHandle)"/>.</summary>
+    internal TweenHandle Chain(TweenHandle leader, TweenHandle next)
+    {
+        if (!Live(next)) return next;
+        if (!Live(leader))
+        {
+            // The step before has ended: an OnComplete given to it now would never run, and neither does this.
+            KillChain(next.Slot);
+            return next;
+        }
+
+        ref var first = ref _Slots[leader.Slot];
+        if (Live(first.Next)) throw new InvalidOperationException("This animation already has a next step; chain from that step instead.");
+        ref var second = ref _Slots[next.Slot];
+        if (second.Started || second.Waiting) throw new InvalidOperationException("The next step has already started, or already waits for another animation.");
+        for (var h = next; Live(h); h = _Slots[h.Slot].Next)
+        {
+            if (h == leader) throw new InvalidOperationException("The chain would wait for itself.");
+        }
+
+        second.Waiting = true;
+        first.Next = next;
+        return next;
+    }
+
+    /// <summary>A step that runs <paramref name="callback"/> when <paramref name="leader"/> completes, bound to the same object.</summary>
+    internal TweenHandle ChainCall(TweenHandle leader, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!Live(leader)) return TweenHandle.None;
+        var call = Create(TweenKind.Call, callback, _Slots[leader.Slot].Owner, 0f);
+        _Slots[call.Slot].OnComplete = callback;
+        return Chain(leader, call);
     }
 
     internal void SetPaused(TweenHandle h, bool paused)
@@ -380,6 +424,8 @@ public sealed class TweenEngine
         s.PausedByAll = false;
         s.BornAt = _Frame;
         s.Driven = default;
+        s.Next = default;
+        s.Waiting = false;
         ActiveCount++;
         AppendOrder(index, s.Generation);
         return new TweenHandle(this, index, s.Generation);
@@ -495,6 +541,7 @@ public sealed class TweenEngine
                 break;
             case TweenKind.Value:
             case TweenKind.Path:
+            case TweenKind.Call:
                 break;
         }
     }
@@ -531,8 +578,36 @@ public sealed class TweenEngine
         ref var s = ref _Slots[index];
         if (!s.InUse || s.Generation != generation) return;
         var completion = s.OnComplete;
+        var next = s.Next;
         Release(index);
         completion?.Invoke();
+        StartNext(next);
+    }
+
+    /// <summary>
+    /// The chain's next step takes its turn: it first advances in the next frame, as an animation created by the
+    /// completion would. A callback step without a delay runs at once.
+    /// </summary>
+    private void StartNext(TweenHandle next)
+    {
+        if (!Live(next)) return;
+        ref var s = ref _Slots[next.Slot];
+        s.Waiting = false;
+        s.BornAt = _Frame;
+        var completeNow = (s.Kind == TweenKind.Call && s.DelayLeft <= 0f) || (_CompletingOwner is not null && ReferenceEquals(s.Owner, _CompletingOwner));
+        if (completeNow) CompleteSlot(next.Slot);
+    }
+
+    /// <summary>Stops a step and every step chained after it, without completions.</summary>
+    private void KillChain(int index)
+    {
+        while (true)
+        {
+            var next = _Slots[index].Next;
+            Release(index);
+            if (!Live(next)) return;
+            index = next.Slot;
+        }
     }
 
     /// <summary>Sets the target to the value at the current time (or the end). A value callback runs last.</summary>
@@ -655,6 +730,8 @@ public sealed class TweenEngine
         s.OnComplete = null;
         s.OnLoop = null;
         s.Driven = default;
+        s.Next = default;
+        s.Waiting = false;
         if (s.Path is not null)
         {
             _SpareTracks.Push(s.Path);

@@ -19,6 +19,9 @@ internal enum TweenKind : byte
     Value,
     TimeScale,
     Path,
+
+    /// <summary>A step of a chain that only runs its completion (a callback).</summary>
+    Call,
 }
 
 /// <summary>
@@ -67,6 +70,12 @@ internal struct TweenSlot
 
     /// <summary>For a time-scale animation: the animation whose time scale it drives.</summary>
     public TweenHandle Driven;
+
+    /// <summary>The chain's step that waits for this one to complete.</summary>
+    public TweenHandle Next;
+
+    /// <summary>A chain's step whose turn has not come: it does not advance, its delay not yet counting.</summary>
+    public bool Waiting;
 
     public ShakeWave Shake;
     public PathTrack? Path;
