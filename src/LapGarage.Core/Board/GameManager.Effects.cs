@@ -21,13 +21,10 @@ public sealed partial class GameManager
         tf1.Position = position;
         tf2.Position = position;
         tweens.MoveTo(tf1, position - new Vector3(MergeSpread, 0f, 0f), Durations.DurationMovingMerge)
-            .OnComplete(() => tweens.MoveTo(tf1, position, Durations.DurationMovingMerge));
-        tweens.MoveTo(tf2, position + new Vector3(MergeSpread, 0f, 0f), Durations.DurationMovingMerge)
-            .OnComplete(() =>
-            {
-                var back = tweens.MoveTo(tf2, position, Durations.DurationMovingMerge);
-                if (onCompleted is not null) back.OnComplete(onCompleted);
-            });
+            .Then(tweens.MoveTo(tf1, position, Durations.DurationMovingMerge));
+        var back = tweens.MoveTo(tf2, position + new Vector3(MergeSpread, 0f, 0f), Durations.DurationMovingMerge)
+            .Then(tweens.MoveTo(tf2, position, Durations.DurationMovingMerge));
+        if (onCompleted is not null) back.Then(onCompleted);
     }
 
     /// <summary>Slides a car to a position in a tenth of a second.</summary>

@@ -61,8 +61,9 @@ public sealed partial class GameActionManager
             t.LocalEulerAngles = Vector3.Zero;
             t.LocalScale = Vector3.Zero;
             var onArrival = k == _TakenIcons.Count - 1 ? OnCompleted : null;
-            tweens.ScaleTo(t, Vector3.One, CoinGrowSeconds).SetDelay(i * CoinGrowStagger).SetEase(Ease.OutBack).OnComplete(() =>
-                tweens.MoveTo(t, endPosition, CoinFlySeconds).SetDelay(CoinFlyDelay).SetEase(Ease.InBack).OnComplete(() => CoinArrived(icon, onArrival)));
+            tweens.ScaleTo(t, Vector3.One, CoinGrowSeconds).SetDelay(i * CoinGrowStagger).SetEase(Ease.OutBack)
+                .Then(tweens.MoveTo(t, endPosition, CoinFlySeconds).SetDelay(CoinFlyDelay).SetEase(Ease.InBack))
+                .Then(() => CoinArrived(icon, onArrival));
         }
 
         _TakenIcons.Clear();
