@@ -136,6 +136,9 @@ public sealed partial class LayerDirectionTests
 
     private static string FindRepository()
     {
+        var recorded = typeof(LayerDirectionTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "SourceRoot")?.Value;
+        if (recorded is not null && File.Exists(Path.Combine(recorded, "LapGarage.slnx"))) return recorded;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "LapGarage.slnx"))) return dir.FullName;
