@@ -25,15 +25,9 @@ public sealed class ActivePlayerModel
     private readonly SeededRandom _Random;
     private readonly int[] _Count;
     private readonly int[] _Bought;
-    private readonly double _LapPayFactor;
 
-    /// <param name="lapPayFactor">
-    /// Coins per second a driving car really pays, as a multiple of its ProfitPerSec. The HUD shows 1.5 × (the normal
-    /// track speed); laps that both run 1.5 × faster and pay 1.5 × more would pay 2.25 ×.
-    /// </param>
-    public ActivePlayerModel(Formulas formulas, int seed, double? lapPayFactor = null)
+    public ActivePlayerModel(Formulas formulas, int seed)
     {
-        _LapPayFactor = lapPayFactor ?? formulas.Constants.DisplayedIncomeFactor;
         _F = formulas;
         _C = formulas.Constants;
         _Cars = new ItemNodeGroupData(formulas.Cars());
@@ -70,7 +64,7 @@ public sealed class ActivePlayerModel
         var box = BoxPeriodSeconds;
         for (var t = 1.0; t <= seconds && HighestCar < _C.CarLevels; t++)
         {
-            Coins += DisplayedIncome() * (_LapPayFactor / _C.DisplayedIncomeFactor);
+            Coins += DisplayedIncome();
             box -= 1 + TapsPerSecond;
             if (box <= 0 && CarsOnBoard() < Cells())
             {
@@ -92,7 +86,10 @@ public sealed class ActivePlayerModel
         return this;
     }
 
-    /// <summary>The income the HUD shows: the best cars that fit on the track, each at the displayed factor.</summary>
+    /// <summary>
+    /// The income the HUD shows, which is what the laps pay: the best cars that fit on the track, each at the
+    /// displayed factor.
+    /// </summary>
     public double DisplayedIncome()
     {
         var places = _Levels.GetMaxItemInPlayWithLevel(PlayerLevel);

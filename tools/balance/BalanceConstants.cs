@@ -1,3 +1,5 @@
+using LapGarage.Core.Board;
+
 namespace LapGarage.Balance;
 
 /// <summary>
@@ -18,8 +20,12 @@ public sealed record BalanceConstants
     public double ProfitFirst { get; init; } = 1.0;
     public double ProfitGrowth { get; init; } = 2.1;
 
-    /// <summary>The HUD shows a car's income per second as ProfitPerSec × this (the normal track speed factor).</summary>
-    public double DisplayedIncomeFactor { get; init; } = 1.5;
+    /// <summary>
+    /// What a driving car really pays per second, as a multiple of its ProfitPerSec, and what the HUD shows: the normal
+    /// track speed factor twice, since a lap pays ProfitPerSec × lap time × the speed factor and the car drives its
+    /// laps that many times faster than at speed 1 (1.5 × 1.5 = 2.25).
+    /// </summary>
+    public double DisplayedIncomeFactor { get; init; } = (double)GameMovingManager.NormalSpeed * GameMovingManager.NormalSpeed;
 
     // Shop: cars are sold for coins up to ShopLag levels below the highest unlocked car.
     public int ShopLag { get; init; } = 3;

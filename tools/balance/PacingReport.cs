@@ -19,8 +19,6 @@ public static class PacingReport
         o.WriteLine(Inv($"  player level 2         {Time(Median(runs, r => r.PlayerLevelAt[2]))}"));
         o.WriteLine(Inv($"  car level 10           {Time(Median(runs, r => r.CarLevelAt[10]))}"));
         o.WriteLine(Inv($"  cars trashed (median)  {Median(runs, r => r.Trashed)}"));
-        var faster = new ActivePlayerModel(f, 1, lapPayFactor: 2.25).Run(HoursSimulated * 3600);
-        o.WriteLine(Inv($"  if laps paid 2.25 × ProfitPerSec: car 10 at {Time(faster.CarLevelAt[10])}, car {c.CarLevels} at {Time(faster.CarLevelAt[c.CarLevels])} (seed 1)"));
         o.WriteLine();
         o.WriteLine("  car  unlocked at   player lvl   shop's top coin car / HUD income");
         for (var level = 2; level <= c.CarLevels; level++)

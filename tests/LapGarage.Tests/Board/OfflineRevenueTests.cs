@@ -15,8 +15,11 @@ public sealed class OfflineRevenueTests
     /// <summary>The fixture's clock at start-up.</summary>
     private static readonly DateTime Now = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>Level 1 earns 1 coin a second; the track pays 1.5 times that.</summary>
-    private const double RealProfitOfOneCar = 1.5;
+    /// <summary>
+    /// Level 1 earns 1 coin a second at track speed 1. At the normal speed factor of 1.5 its lap pays 1.5 times as
+    /// much and comes 1.5 times as often: 2.25 coins a second.
+    /// </summary>
+    private const double RealProfitOfOneCar = 2.25;
 
     private static MemoryKeyValueStore Away(TimeSpan away, int drivingCars = 1)
     {
@@ -87,6 +90,25 @@ public sealed class OfflineRevenueTests
         Assert.True(f.Board.IsTouchReady());
         var written = Helper.ParseUtcTimeOrNever(f.Store.GetString(PlayerData.KeyTimeOnline));
         Assert.InRange((written - Now).TotalSeconds, 0, 2);
+    }
+
+    /// <summary>
+    /// The revenue is paid at the rate the cars really earn on the track: the offer over the paid seconds and the
+    /// share is, within 2 %, what the same two restored cars then pay at the end line over ten minutes.
+    /// </summary>
+    [Fact]
+    public void TheOfflineRateIsWhatTheRestoredCarsReallyEarnOnTheTrack()
+    {
+        using var f = new BoardFixture(Away(TimeSpan.FromHours(3), drivingCars: 2));
+        var share = f.Host.Tables.Offline.GetPercentProfit(3) * 1.2f;
+        var offeredRate = Offline._RevenueOffline / (10800 * (double)share);
+        f.Tap(ButtonPosition("Collect"));
+
+        var coins = PlayerData.Coins;
+        f.Host.RunFor(600f);
+        var earnedRate = (PlayerData.Coins - coins) / 600d;
+
+        Assert.True(Math.Abs(offeredRate - earnedRate) <= 0.02 * earnedRate, $"offline pays {offeredRate:0.###}/s, the track {earnedRate:0.###}/s");
     }
 
     [Fact]

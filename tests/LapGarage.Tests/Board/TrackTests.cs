@@ -97,8 +97,86 @@ public sealed class TrackTests
         f.Host.Scene.FindFirst<ActionEventDispatcher>()!.PostEvent(ActionEnums.ActionID.SpeedUp, true);
         f.Host.RunFor(0.5f);
         Assert.Equal(GameMovingManager.SpeedUpSpeed, f.Track._TweenObject[0].TimeScale, 2);
-        Assert.Equal(before * GameMovingManager.SpeedUpSpeed / GameMovingManager.NormalSpeed, earnings.ProfitPerSec, 6);
+        // Each lap pays more and comes sooner: the real profit grows by the speed ratio twice.
+        var ratio = GameMovingManager.SpeedUpSpeed / GameMovingManager.NormalSpeed;
+        Assert.Equal(before * ratio * ratio, earnings.ProfitPerSec, 6);
         Assert.True(car._FxRunLine!.IsEmitting);
+    }
+
+    /// <summary>
+    /// A full track (the ten places of player level 25) of mixed cars, restored at start: over ten minutes the coins
+    /// really paid at the end line match the income per second the HUD shows, at the normal speed and during the
+    /// speed-up. Each car's count of laps in the window is off by at most one, well under the tolerance.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheIncomeShownIsWhatAFullTrackReallyEarnsOverTenMinutes(bool speedUp)
+    {
+        var store = new MemoryKeyValueStore();
+        int[] levels = [1, 1, 2, 2, 3, 3, 4, 4, 5, 5];
+        for (var cell = 0; cell < levels.Length; cell++)
+        {
+            BoardFixture.Park(store, cell, levels[cell]);
+            BoardFixture.MarkDriving(store, cell, levels[cell]);
+        }
+
+        using var f = new BoardFixture(store, level: 25, lastUnlocked: 5);
+        Assert.Equal(levels.Length, f.Track.DrivingCount);
+        Assert.Equal(f.Board._MaxActive, f.Board._NumberActive);
+        if (speedUp) f.Board.Post(Notices.SpeedUp, true);
+        f.Host.RunFor(1f);
+
+        var shown = ShownIncomePerSecond(f);
+        var coins = PlayerData.Coins;
+        f.Host.RunFor(600f);
+        var earned = (PlayerData.Coins - coins) / 600d;
+
+        Assert.True(Math.Abs(shown - earned) <= 0.02 * earned, $"the HUD shows +{shown}/s, the track paid {earned:0.##}/s");
+    }
+
+    /// <summary>
+    /// A car tapped twice a second drives boosted most of the time: the income shown, averaged frame by frame, is
+    /// still what it pays (a boost speeds the laps up; it does not raise their payment).
+    /// </summary>
+    [Fact]
+    public void TheIncomeShownWhileACarIsKeptBoostedIsWhatItReallyEarns()
+    {
+        var (f, car) = DrivingCar(1);
+        using var _ = f;
+        var earnings = EarningManager.Instance!;
+        f.Host.RunFor(1f);
+
+        var coins = PlayerData.Coins;
+        var shown = 0d;
+        var frames = 0;
+        var pointer = f.Host.Pointer;
+        for (var step = 0; step < 1200; step++)
+        {
+            for (var frame = 0; frame < 30; frame++)
+            {
+                if (frame == 0) pointer.PressWorld(car.Transform.Position);
+                if (frame == 1) pointer.ReleaseWorld(car.Transform.Position);
+                f.Host.StepFrame();
+                shown += earnings.ProfitPerSec;
+                frames++;
+            }
+        }
+
+        Assert.True(car.boostTime > 0f);
+        var seconds = frames / 60d;
+        var earned = (PlayerData.Coins - coins) / seconds;
+        shown /= frames;
+        Assert.True(Math.Abs(shown - earned) <= 0.02 * earned, $"shown {shown:0.###}/s on average, paid {earned:0.###}/s");
+    }
+
+    /// <summary>The number in the HUD's "+N/s" text (the fixture's figures stay below a thousand, so it has no unit).</summary>
+    private static double ShownIncomePerSecond(BoardFixture f)
+    {
+        var text = f.Host.Scene.FindFirst<UIGameManager>()!._TextProfitPerSec!.Text;
+        var number = text.TrimStart('+');
+        number = number[..number.IndexOf('/', StringComparison.Ordinal)];
+        return double.Parse(number, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

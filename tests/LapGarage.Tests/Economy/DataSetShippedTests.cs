@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Platform;
 
@@ -10,8 +11,11 @@ namespace LapGarage.Tests.Economy;
 /// </summary>
 public sealed class DataSetShippedTests
 {
-    /// <summary>The HUD shows a car's income as ProfitPerSec × the normal track speed factor.</summary>
-    private const double DisplayedIncomeFactor = 1.5;
+    /// <summary>
+    /// A driving car earns, and the HUD shows, ProfitPerSec × the normal track speed factor twice: each lap pays the
+    /// factor and the laps come that many times as often.
+    /// </summary>
+    private const double DisplayedIncomeFactor = (double)GameMovingManager.NormalSpeed * GameMovingManager.NormalSpeed;
 
     private static readonly Lazy<GameTables> Shipped = new(() => GameDataLoader.Load(DataFolder()));
 

@@ -63,7 +63,9 @@ public sealed class HudFastPurchaseTests
         using var f = new HudFixture(coins: 0, lastUnlocked: 6);
         Assert.Same(GameSprites.Car(1), f.Hud._FastIcon!.Sprite);
 
-        PlayerData.AddCoins(10_000, 0, "test", "test");
+        // Exactly the price of car 3, the top of the coin band.
+        var car3 = f.Host.Tables.Cars.GetDataItemWithLevel(3)!;
+        PlayerData.AddCoins(car3.Prices, car3.PricesUnit, "test", "test");
         f.Hud.PostActionEvent(ActionID.RefreshUICoins);
 
         Assert.Equal(3, f.Hud.FastPurchase._FastPurchaseData!.Level);
