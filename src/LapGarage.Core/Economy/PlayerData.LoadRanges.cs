@@ -4,7 +4,7 @@ namespace LapGarage.Core.Economy;
 
 /// <summary>
 /// The loaded state checked against its ranges: a value no play could have produced (a negative balance, a level the
-/// tables do not have, more seconds than a timer holds, a moment after now) is repaired to the nearest sound one by
+/// tables do not have, more seconds than a timer holds, a text that is no moment) is repaired to the nearest sound one by
 /// <see cref="SavedValueRepair"/>, which logs it and keeps the original beside its key.
 /// </summary>
 public static partial class PlayerData
@@ -27,21 +27,23 @@ public static partial class PlayerData
         TotalTimeSpeedUp = repair.Whole(KeyTime, TotalTimeSpeedUp, 0, (int)GameConfig.MaxTimeSpeedUp);
         TotalTimeMultiRewardCoins = repair.Whole(KeyTotalTimeMultiRewardCoins, TotalTimeMultiRewardCoins, 0, GameConfig.MaxTimeMultiRewardCoins);
         _LastNumberTurnSpin = repair.Whole(KeyNumberTurnSpin, _LastNumberTurnSpin, 0, GameConfig.MaxNumberTurnForSpin);
-        _LastDateEverydayDiamonds = repair.Whole(KeyLastDateEverydayDiamonds, _LastDateEverydayDiamonds, 0, Helper.GetLocalDayStamp(clock));
+        _LastDateEverydayDiamonds = repair.Whole(KeyLastDateEverydayDiamonds, _LastDateEverydayDiamonds, 0, int.MaxValue);
 
         RepairEntries(repair, ShopItemProfitPercent!, KeyNumberBuyItem, int.MaxValue);
         RepairEntries(repair, TutorialId!, KeyTutorialId, 1);
         RepairEntries(repair, MissionId!, KeyMissionId, int.MaxValue);
         RepairEntries(repair, MissionLevel!, KeyMissionLevel, int.MaxValue);
 
-        // The offline revenue reads its own stamp, and a stamp after now is its rule (no time away): not repaired here.
-        var now = Helper.GetUtcTime(clock);
+        // A waiting time that starts after now (a day, a moment: the clock was set back since) is kept: counted from
+        // now it would hand out its reward again early. The offline revenue keeps its own stamp by the same rule.
         var never = Helper.GetDefaultUTCTimeString();
-        _LastTimeSpinLucky = repair.Moment(KeyTimeSpinLucky, _LastTimeSpinLucky, now, never);
-        _LastTimeWatchAdsForFreeDiamonds = repair.Moment(KeyWatchAdsForFreeDiamonds, _LastTimeWatchAdsForFreeDiamonds, now, never);
-        _LastTimeAppearBonusReward = repair.Moment(KeyLastTimeAppearBonusReward, _LastTimeAppearBonusReward, now, never);
-        _LastTimeMultiRewardCoins = repair.Moment(KeyLastTimeMultiRewardCoins, _LastTimeMultiRewardCoins, now, never);
-        _LastTimeDailyQuest = repair.Moment(KeyTimeDailyQuest, _LastTimeDailyQuest, now, never);
+        _LastTimeSpinLucky = repair.Moment(KeyTimeSpinLucky, _LastTimeSpinLucky, never);
+        _LastTimeWatchAdsForFreeDiamonds = repair.Moment(KeyWatchAdsForFreeDiamonds, _LastTimeWatchAdsForFreeDiamonds, never);
+        _LastTimeAppearBonusReward = repair.Moment(KeyLastTimeAppearBonusReward, _LastTimeAppearBonusReward, never);
+        _LastTimeDailyQuest = repair.Moment(KeyTimeDailyQuest, _LastTimeDailyQuest, never);
+
+        // A multiplier that starts after now would run until the clock caught up: it runs its seconds from now.
+        _LastTimeMultiRewardCoins = repair.Moment(KeyLastTimeMultiRewardCoins, _LastTimeMultiRewardCoins, never, notAfter: Helper.GetUtcTime(clock));
     }
 
     /// <summary>Counts and flags of an indexed list: 0 … <paramref name="max"/> each.</summary>

@@ -47,20 +47,19 @@ internal sealed class SavedValueRepair(IKeyValueStore store)
     }
 
     /// <summary>
-    /// A stored moment: a text that is no moment reads as <paramref name="whenUnreadable"/>, a moment after
-    /// <paramref name="now"/> (the clock was set back since it was written) as now, so no timer waits for the clock to
-    /// catch up and none runs longer than it was given.
+    /// A stored moment: a text that is no moment reads as <paramref name="whenUnreadable"/>. With
+    /// <paramref name="notAfter"/>, a moment after it reads as that moment.
     /// </summary>
-    public string Moment(string key, string text, DateTime now, string whenUnreadable)
+    public string Moment(string key, string text, string whenUnreadable, DateTime? notAfter = null)
     {
         string sound, rule;
         if (!Helper.TryParseUtcTime(text, out var moment))
         {
             (sound, rule) = (whenUnreadable, "is no moment");
         }
-        else if (moment > now)
+        else if (notAfter is { } latest && moment > latest)
         {
-            (sound, rule) = (Helper.ToUtcTimeString(now), $"is after now, {Helper.ToUtcTimeString(now)} UTC");
+            (sound, rule) = (Helper.ToUtcTimeString(latest), $"is after {Helper.ToUtcTimeString(latest)} UTC");
         }
         else
         {

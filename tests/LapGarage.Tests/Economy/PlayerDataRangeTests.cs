@@ -49,7 +49,6 @@ public sealed class PlayerDataRangeTests : PlayerDataTestBase
     [InlineData(PlayerData.KeyTotalTimeMultiRewardCoins, 99_999, 120)]
     [InlineData(PlayerData.KeyNumberTurnSpin, 50, 3)]
     [InlineData(PlayerData.KeyLastDateEverydayDiamonds, -1, 0)]
-    [InlineData(PlayerData.KeyLastDateEverydayDiamonds, Today + 30, Today)] // the clock was set back since the gift
     [InlineData("TutorialId-2", 7, 1)]
     [InlineData("MissionId-4", -9, 0)]
     [InlineData("MissionLevel-19", -1, 0)]
@@ -121,19 +120,30 @@ public sealed class PlayerDataRangeTests : PlayerDataTestBase
     [InlineData("04/02/2026 09:00:00", "04/02/2026 08:30:15")] // after now: the clock was set back since
     [InlineData("12/31/2099", "04/02/2026 08:30:15")]
     [InlineData("soon\u001b[2J", "01/01/2000")] // no moment at all: never
-    public void AStoredMomentAfterNowOrNoMomentAtAllIsRepaired(string stored, string repaired)
+    public void AMultiplierStartAfterNowOrNoMomentAtAllIsRepaired(string stored, string repaired)
     {
         var store = new RecordingStore();
         store.SetString(PlayerData.KeyLastTimeMultiRewardCoins, stored);
-        store.SetString(PlayerData.KeyTimeSpinLucky, stored);
 
-        var warnings = LoadLogged(store);
+        var warning = Assert.Single(LoadLogged(store));
 
-        Assert.Equal((repaired, repaired), (PlayerData._LastTimeMultiRewardCoins, PlayerData._LastTimeSpinLucky));
+        Assert.Equal(repaired, PlayerData._LastTimeMultiRewardCoins);
         Assert.Equal(repaired, store.GetString(PlayerData.KeyLastTimeMultiRewardCoins));
         Assert.Equal(stored, store.GetString(PlayerData.KeyLastTimeMultiRewardCoins + PlayerData.UnreadableSuffix));
-        Assert.Equal(2, warnings.Count);
-        Assert.All(warnings, w => Assert.DoesNotContain(w, char.IsControl)); // the log shows the text escaped
+        Assert.DoesNotContain(warning, char.IsControl); // the log shows the text escaped
+    }
+
+    [Fact]
+    public void AWaitingTimeThatStartsAfterNowIsKeptSoItsRewardIsNotGivenAgainEarly()
+    {
+        var store = new RecordingStore();
+        store.SetString(PlayerData.KeyTimeSpinLucky, "12/31/2099");
+        store.SetString(PlayerData.KeyTimeDailyQuest, "not a day");
+        store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, Today + 30);
+
+        Assert.Single(LoadLogged(store)); // only the text that is no moment
+
+        Assert.Equal(("12/31/2099", "01/01/2000", Today + 30), (PlayerData._LastTimeSpinLucky, PlayerData._LastTimeDailyQuest, PlayerData._LastDateEverydayDiamonds));
     }
 
     [Fact]
