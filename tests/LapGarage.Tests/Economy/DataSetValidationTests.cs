@@ -38,6 +38,7 @@ public sealed class DataSetValidationTests
         Case("null text", Cars, r => r[0]!["Name"] = null, "cars.json, row 1, field Name: expected a text, found null"),
         Case("null row", Levels, r => r[1] = null, "player-levels.json, row 2: expected a row (an object with the fields Level, LevelUpExp, MaxItem, MaxItemInPlay), found null"),
         Case("unknown field", Cars, r => r[0]!["Pricez"] = 3, "cars.json, row 1, field Pricez: is not a field of this row; known fields: Name, CurrencyId, Level"),
+        Case("control characters in a name", Cars, r => r[0]!["Pri\u001b[2Jcez"] = 3, "cars.json, row 1, field Pri\\x1b[2Jcez: is not a field of this row"),
         Case("unknown currency", Cars, r => r[1]!["CurrencyId"] = "Gold", "cars.json, row 2, field CurrencyId: expected one of Diamonds, Coca, Cash, Ads, Lock, found the text \"Gold\""),
         Case("currency as a number", Cars, r => r[1]!["CurrencyId"] = 2, "cars.json, row 2, field CurrencyId: expected one of Diamonds, Coca, Cash, Ads, Lock, found the number 2"),
         Case("bad colour", GameDataFiles.Colors, r => r[0]!["Color"] = "#GG0000", "colors.json, row 1, field Color: expected a colour text"),
