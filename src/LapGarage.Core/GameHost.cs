@@ -71,7 +71,7 @@ public sealed class GameHost : IDisposable
     {
         _Tables = GameDataLocator.Load(_Options.DataFolder);
         GameTexts.Use(TextTableLoader.Load(_Options.DataFolder ?? GameDataLocator.Find()));
-        PlayerData.Load(_Options.Store, Clock);
+        PlayerData.Load(_Options.Store, Clock, limits: SavedLimits.Of(Tables));
         Contains.Attach(_Options.Store);
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
         Engine.LoadScene(GameSceneBuilder.SceneName, scene =>

@@ -9,13 +9,20 @@ public sealed record CommandLineResult(DesktopOptions? Options, bool ShowHelp, s
 
     public static CommandLineResult Help() => new(null, true, null);
 
-    public static CommandLineResult Fail(string error) => new(null, false, error);
+    /// <summary>The message quotes what was typed; it is escaped so that it prints as plain text.</summary>
+    public static CommandLineResult Fail(string error) => new(null, false, LapGarage.Core.Platform.TerminalText.Escape(error));
 }
 
 /// <summary>Reads the desktop game's command-line options.</summary>
 public static class CommandLine
 {
     public const int UsageErrorExitCode = 2;
+
+    /// <summary>
+    /// Longest game time a screenshot run may play first: an hour is 216 000 frames, minutes of drawing. Beyond it
+    /// a run would take days, and the frame bookkeeping alone would not fit in memory.
+    /// </summary>
+    public const float MaxScreenshotSeconds = 3600f;
 
     private const int MinWindowSide = 100;
     private const int MaxWindowSide = 16384;
@@ -28,7 +35,7 @@ public static class CommandLine
           --help                   show this text and exit
           --data-dir DIR           folder for saves (default: {defaultDataDirectory})
           --screenshot FILE        run, write the frame to FILE as a PNG, then exit
-          --after SECONDS          game time to run before the screenshot (default: 1)
+          --after SECONDS          game time to run before the screenshot (default: 1, at most 3600)
           --input-script FILE      play pointer steps from FILE instead of the mouse
           --window-size WxH        window size in pixels at start (default: 540x960)
 
@@ -67,6 +74,8 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var seconds, out error)) return CommandLineResult.Fail(error);
                     if (!float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0f)
                         return CommandLineResult.Fail($"--after takes a number of seconds, 0 or more (got '{seconds}').");
+                    if (s > MaxScreenshotSeconds)
+                        return CommandLineResult.Fail($"--after takes at most {MaxScreenshotSeconds.ToString(CultureInfo.InvariantCulture)} seconds (got '{seconds}').");
                     after = s;
                     break;
                 case "--input-script":

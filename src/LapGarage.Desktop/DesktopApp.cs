@@ -77,7 +77,7 @@ public static class DesktopApp
                 using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
                 var loop = new AppLoop(window, host, pointer, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
                 return options.ScreenshotPath is { } shotPath
-                    ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, output, error)
+                    ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, stop, output, error)
                     : loop.RunUntilClosed(stop);
             }
         }
@@ -154,7 +154,7 @@ public static class DesktopApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"Lap Garage cannot read the input script '{path}': {e.Message}");
+            error.WriteLine(TerminalText.Escape($"Lap Garage cannot read the input script '{path}': {e.Message}"));
             return false;
         }
 
@@ -241,8 +241,11 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
     public static int ScreenshotFrames(float seconds) =>
         Math.Max(1, (int)MathF.Ceiling((seconds / DesktopApp.ScreenshotFrameSeconds) - 1e-3f));
 
-    /// <summary>Runs <see cref="ScreenshotFrames"/> frames, then writes the last one.</summary>
-    public int RunForScreenshot(string path, float seconds, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs <see cref="ScreenshotFrames"/> frames, then writes the last one. Ctrl+C or SIGTERM ends the run at the next
+    /// frame, without a screenshot.
+    /// </summary>
+    public int RunForScreenshot(string path, float seconds, StopRequest stop, TextWriter output, TextWriter error)
     {
         const float frameSeconds = DesktopApp.ScreenshotFrameSeconds;
         var frames = ScreenshotFrames(seconds);
@@ -251,6 +254,12 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
         for (var frame = 1; frame <= frames; frame++)
         {
             if (window.CloseRequested) return DesktopApp.SuccessExitCode;
+            if (stop.IsRequested)
+            {
+                error.WriteLine($"Lap Garage: stopped before the screenshot was taken (frame {frame} of {frames}); nothing was written.");
+                return DesktopApp.ScreenshotFailedExitCode;
+            }
+
             window.BeginFrame();
             pointer.Feed(host.Engine.Input, window.View, frame == 1 ? 0f : frameSeconds);
             var started = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -73,6 +73,23 @@ public sealed class InputScriptRunTests
     }
 
     [Fact]
+    public void Control_characters_from_a_script_reach_the_terminal_escaped()
+    {
+        using var folder = new TempFolder();
+        var malformed = folder.File("sneaky.txt");
+        File.WriteAllText(malformed, "wait 0.1\n\u001b]0;owned\u0007press 100 200\n");
+        var missing = folder.File("no\u001b[2Jscript.txt");
+
+        foreach (var (script, shown) in new[] { (malformed, $"{malformed}:2: unknown step '\\x1b]0;owned\\x07press'"), (missing, "no\\x1b[2Jscript.txt") })
+        {
+            var run = GameRunner.RunInProcess(new DesktopOptions { DataDirectory = folder.File("saves"), InputScriptPath = script, ScreenshotPath = folder.File("never.png") });
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains(shown, run.StandardError, StringComparison.Ordinal);
+            Assert.DoesNotContain(run.StandardError.TrimEnd(), char.IsControl);
+        }
+    }
+
+    [Fact]
     public void Missing_script_is_a_clear_error()
     {
         using var folder = new TempFolder();

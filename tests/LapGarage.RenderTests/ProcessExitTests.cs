@@ -27,6 +27,16 @@ public sealed class ProcessExitTests
     }
 
     [Fact]
+    public void A_screenshot_time_beyond_the_bound_exits_2_before_a_window()
+    {
+        using var folder = new TempFolder();
+        var run = GameRunner.RunProcess(folder.Path, ["--screenshot", "x.png", "--after", "1e9"]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--after takes at most 3600 seconds (got '1e9')", run.StandardError, StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.File("x.png")));
+    }
+
+    [Fact]
     public void Help_prints_usage_and_exits_0()
     {
         using var folder = new TempFolder();

@@ -49,4 +49,47 @@ public sealed class RealTimeRunTests
         Display.RequireWindowOpened(new RunResult(game.ExitCode, "", stderr.Result));
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {stderr.Result}");
     }
+
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_screenshot_run_stops_as_promptly_as_a_normal_run_on_sigterm_and_ctrl_c(string signal)
+    {
+        Display.Require();
+        using var folder = new TempFolder();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = folder.Path,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { GameRunner.GameAssembly, "--screenshot", "late.png", "--after", "3600" }) start.ArgumentList.Add(arg);
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            // An hour of game time takes minutes to draw: long after the window opened, far from the screenshot.
+            Thread.Sleep(3000);
+            if (game.HasExited)
+            {
+                var ended = new RunResult(game.ExitCode, stdout.Result, stderr.Result);
+                Display.RequireWindowOpened(ended);
+                Assert.Fail($"the screenshot run ended by itself: {ended}");
+            }
+
+            using (var kill = Process.Start("kill", [$"-{signal}", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(5)), $"the screenshot run was still running 5 s after SIG{signal}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        var run = new RunResult(game.ExitCode, stdout.Result, stderr.Result);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("stopped before the screenshot was taken", run.StandardError, StringComparison.Ordinal);
+        Assert.False(File.Exists(folder.File("late.png")));
+    }
 }

@@ -157,7 +157,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     {
         for (var i = 0; i < UsableCellCount; i++)
         {
-            var level = PlayerData.LoadLevelItemStatic(i);
+            var level = PlayerData.LoadParkedLevel(i, _MaxLevelItem);
             if (level == -1) continue;
             var data = _ItemNodeGroupData.GetDataItemWithLevel(level);
             if (data is not null) SetBaseItemGrid(data, i);
@@ -168,7 +168,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     {
         for (var i = 0; i < UsableCellCount; i++)
         {
-            if (PlayerData.LoadItemMoving(i) == -1 || _ItemNode[i] is not BasePlaneComponent parked) continue;
+            if (_ItemNode[i] is not BasePlaneComponent parked || !PlayerData.LoadDrivingWithin(i, _NumberActive, _MaxActive)) continue;
             var twin = TakeTrackTwin();
             if (twin is null) continue;
             SetEnableNodeIconItem(parked.GetLevel(), i);

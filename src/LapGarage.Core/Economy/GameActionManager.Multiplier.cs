@@ -91,8 +91,11 @@ public sealed partial class GameActionManager
 
     private IEnumerator<Wait> MultiplierCountdown()
     {
+        var stamp = "";
+        var elapsed = 0d;
         while (true)
         {
+            (stamp, elapsed) = KeepUsedSeconds(stamp, elapsed);
             var left = GetMultiplierSecondsLeft();
             if (left <= 0) break;
             yield return Wait.ForRealSeconds((float)Math.Min(left, CountdownStepSeconds));
@@ -100,5 +103,24 @@ public sealed partial class GameActionManager
 
         _MultiplierCountdown = RoutineHandle.None;
         EndMultiplier();
+    }
+
+    /// <summary>
+    /// The seconds since the multiplier's start at this look. When the wall clock went back since the last look at
+    /// the same start, the start moves back as far: the seconds already used stay used, and setting the clock back
+    /// cannot lengthen the multiplier.
+    /// </summary>
+    private (string Stamp, double Elapsed) KeepUsedSeconds(string lastStamp, double lastElapsed)
+    {
+        var elapsed = Helper.GetSecondsSince(PlayerData._LastTimeMultiRewardCoins, Engine.Clock);
+        if (PlayerData._LastTimeMultiRewardCoins == lastStamp && elapsed < lastElapsed)
+        {
+            // Whole seconds are stored: the start rounds down, so nothing is won back.
+            PlayerData._LastTimeMultiRewardCoins = Helper.ToUtcTimeString(Helper.GetUtcTime(Engine.Clock).AddSeconds(-lastElapsed));
+            PlayerData.SaveLastTimeMultiRewardCoins();
+            elapsed = Helper.GetSecondsSince(PlayerData._LastTimeMultiRewardCoins, Engine.Clock);
+        }
+
+        return (PlayerData._LastTimeMultiRewardCoins, elapsed);
     }
 }

@@ -23,7 +23,8 @@ public sealed partial class GameActionManager : Singleton<GameActionManager>, IE
     public void SetExp(int exp)
     {
         if (PlayerData.Level == GameConfig._MaxLevel) return;
-        PlayerData.Exp += exp;
+        // Saturates: a bar near the top of an int must not wrap round to negative experience.
+        PlayerData.Exp = (int)Math.Clamp((long)PlayerData.Exp + exp, 0, int.MaxValue);
         var need = Contains.ExpNeedReach;
         if (PlayerData.Exp >= need)
         {

@@ -5,18 +5,19 @@ namespace LapGarage.Core.Economy;
 
 public static partial class PlayerData
 {
-    /// <summary>More car levels than any game has; a stored count above it is damage, not progress.</summary>
+    /// <summary>More car levels than any game has; a stored count above it is damage, not progress, even without tables.</summary>
     private const int MaxShopLevels = 4096;
+
+    // The offline revenue's keys live with that feature.
+    static partial void LoadLastTimeOnline(IKeyValueStore store, TimeProvider clock);
 
     /// <summary>
     /// Reads the whole state from <paramref name="store"/>, once at start-up before the first scene. Absent keys
     /// give the fresh-install values; <paramref name="deviceLanguage"/> is the language key of the device, used
-    /// when no language was chosen. Numbers are read with the invariant culture, whatever the device's.
+    /// when no language was chosen. Numbers are read with the invariant culture, whatever the device's. Values out
+    /// of their range, in the tables' <paramref name="limits"/> among others, are repaired (PlayerData.LoadRanges.cs).
     /// </summary>
-    // The offline revenue's keys live with that feature.
-    static partial void LoadLastTimeOnline(IKeyValueStore store, TimeProvider clock);
-
-    public static void Load(IKeyValueStore store, TimeProvider clock, string deviceLanguage = "en")
+    public static void Load(IKeyValueStore store, TimeProvider clock, string deviceLanguage = "en", SavedLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(clock);
@@ -42,7 +43,7 @@ public static partial class PlayerData
         TimelapseOpen = store.GetInt(KeyTimelapseOpen, 0) == 1;
 
         ShopItemProfitPercent = [];
-        var bought = ReadShopLevelCount(store);
+        var bought = new SavedValueRepair(store).Whole(KeyTotalProfitCoefficientItemSaved, store.GetInt(KeyTotalProfitCoefficientItemSaved, 0), 0, ShopLevelsWithin(limits));
         for (var i = 0; i < bought; i++) ShopItemProfitPercent.Add(store.GetInt(IndexKey(KeyNumberBuyItem, i), 0));
 
         // What the store holds, so the first save after an unreadable balance writes a consistent pair.
@@ -69,6 +70,8 @@ public static partial class PlayerData
         MissionLevel = ReadIndexedList(store, KeyMissionLevel, MissionCount);
 
         _LastDateEverydayDiamonds = store.GetInt(KeyLastDateEverydayDiamonds, 0);
+
+        RepairOutOfRange(store, clock, limits ?? SavedLimits.WithoutTables);
     }
 
     /// <summary>
@@ -85,13 +88,9 @@ public static partial class PlayerData
         return (0, 0);
     }
 
-    private static int ReadShopLevelCount(IKeyValueStore store)
-    {
-        var count = store.GetInt(KeyTotalProfitCoefficientItemSaved, 0);
-        if (count is >= 0 and <= MaxShopLevels) return count;
-        GameLog.Warn($"Stored '{KeyTotalProfitCoefficientItemSaved}' = {count} is out of range; reading {Math.Clamp(count, 0, MaxShopLevels)} levels.");
-        return Math.Clamp(count, 0, MaxShopLevels);
-    }
+    /// <summary>The purchase list is indexed by car level: at most one entry more than the car table has levels.</summary>
+    private static int ShopLevelsWithin(SavedLimits? limits) =>
+        limits is null ? MaxShopLevels : (int)Math.Min(MaxShopLevels, (long)limits.MaxCarLevel + 1);
 
     private static List<int> ReadIndexedList(IKeyValueStore store, string keyFormat, int count)
     {

@@ -18,9 +18,12 @@ public enum InputScriptAction
 /// </summary>
 public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line, float Notches = 0f);
 
-/// <summary>A line of an input script that cannot be read, with where and why.</summary>
+/// <summary>
+/// A line of an input script that cannot be read, with where and why. The message is printed to a terminal, so
+/// the file name and the script's own text in it are escaped (<see cref="TerminalText"/>).
+/// </summary>
 public sealed class InputScriptException(string file, int line, string reason)
-    : Exception($"{file}:{line}: {reason}")
+    : Exception(TerminalText.Escape(string.Create(CultureInfo.InvariantCulture, $"{file}:{line}: {reason}")))
 {
     public string File { get; } = file;
 

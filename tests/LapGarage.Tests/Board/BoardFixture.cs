@@ -13,13 +13,16 @@ namespace LapGarage.Tests.Board;
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
-    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null)
+    /// <summary>The clock's moment at start-up unless a test starts at another.</summary>
+    public static readonly DateTimeOffset StartTime = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
+
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
-        Clock = new ManualTimeProvider(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
+        Clock = new ManualTimeProvider(start ?? StartTime);
         Host = new GameHost(new GameHostOptions { Store = Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }

@@ -15,7 +15,7 @@ public sealed class CoinRedrawTests
             BoardFixture.MarkDriving(store, cell, 2);
         }
 
-        using var f = new BoardFixture(store, level: 3, lastUnlocked: 3);
+        using var f = new BoardFixture(store, level: 4, lastUnlocked: 3); // level 4 has three places on the track
         var hud = UIGameManager.Instance!;
         Assert.Equal(3, f.Track._IMovingObject.Count);
 

@@ -41,6 +41,10 @@ public sealed class DataSetFolder : IDisposable
 
     public void Write(string file, string text) => File.WriteAllText(System.IO.Path.Combine(Path, file), text);
 
+    public void WriteBytes(string file, byte[] bytes) => File.WriteAllBytes(System.IO.Path.Combine(Path, file), bytes);
+
+    public byte[] ReadBytes(string file) => File.ReadAllBytes(System.IO.Path.Combine(Path, file));
+
     public void Delete(string file) => File.Delete(System.IO.Path.Combine(Path, file));
 
     /// <summary>Changes a file's rows as JSON nodes and writes it back.</summary>

@@ -38,6 +38,7 @@ public sealed class DataSetValidationTests
         Case("null text", Cars, r => r[0]!["Name"] = null, "cars.json, row 1, field Name: expected a text, found null"),
         Case("null row", Levels, r => r[1] = null, "player-levels.json, row 2: expected a row (an object with the fields Level, LevelUpExp, MaxItem, MaxItemInPlay), found null"),
         Case("unknown field", Cars, r => r[0]!["Pricez"] = 3, "cars.json, row 1, field Pricez: is not a field of this row; known fields: Name, CurrencyId, Level"),
+        Case("control characters in a name", Cars, r => r[0]!["Pri\u001b[2Jcez"] = 3, "cars.json, row 1, field Pri\\x1b[2Jcez: is not a field of this row"),
         Case("unknown currency", Cars, r => r[1]!["CurrencyId"] = "Gold", "cars.json, row 2, field CurrencyId: expected one of Diamonds, Coca, Cash, Ads, Lock, found the text \"Gold\""),
         Case("currency as a number", Cars, r => r[1]!["CurrencyId"] = 2, "cars.json, row 2, field CurrencyId: expected one of Diamonds, Coca, Cash, Ads, Lock, found the number 2"),
         Case("bad colour", GameDataFiles.Colors, r => r[0]!["Color"] = "#GG0000", "colors.json, row 1, field Color: expected a colour text"),
@@ -68,6 +69,11 @@ public sealed class DataSetValidationTests
         Case("duplicate suffix", GameDataFiles.Units, r => r[3]!["Extension"] = "K", "units.json, row 4, field Extension: \"K\" is already the suffix of unit 1"),
         Case("offline spans with a gap", GameDataFiles.Offline, r => r[1]!["Min_Time"] = 3, "offline.json, row 2, field Min_Time: must be 2, where the previous span ends"),
         Case("offline share above 100 %", GameDataFiles.Offline, r => r[0]!["PercentProfit"] = 120, "offline.json, row 1, field PercentProfit: must be a percentage 0 … 100, found 120"),
+        Case("no offline spans", GameDataFiles.Offline, r => r.Clear(), "offline.json: has no rows; the offline revenue needs at least one span"),
+        Case("offline time paid for years", GameDataFiles.Offline, r => r[1]!["Max_time"] = 555_556, "offline.json, row 2, field Max_time: must be at most 72 hours (3 days) away, found 555556"),
+        new("invalid UTF-8", d => d.WriteBytes(Cars, [.. "[\n  { \"Name\": \"car "u8, 0xC3, 0x28, .. "\" }\n]"u8]),
+            "cars.json: is not UTF-8 text (line 2, column 18, byte 0xC3); save the file as UTF-8"),
+        new("UTF-16 text", d => d.WriteBytes(GameDataFiles.Units, System.Text.Encoding.Unicode.GetPreamble()), "units.json: is not UTF-8 text (line 1, column 1, byte 0xFF)"),
     };
 
     [Theory]
@@ -83,6 +89,15 @@ public sealed class DataSetValidationTests
         Assert.StartsWith(broken.Problem, problem, StringComparison.Ordinal);
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain(" at LapGarage", error.Message, StringComparison.Ordinal); // no stack trace in the message
+    }
+
+    [Fact]
+    public void FilesThatStartWithAUtf8ByteOrderMarkLoad()
+    {
+        using var data = new DataSetFolder();
+        foreach (var file in GameDataFiles.All) data.WriteBytes(file, [.. System.Text.Encoding.UTF8.GetPreamble(), .. data.ReadBytes(file)]);
+
+        Assert.Equal(3, data.Load().Cars.GetMaxLevel());
     }
 
     [Fact]

@@ -40,7 +40,9 @@ public sealed class PlayerDataCultureTests : PlayerDataTestBase
             Assert.Equal(new DateTime(2024, 3, 5, 19, 8, 9, DateTimeKind.Utc), moment); // 5 March, not 3 May
         }
 
-        Assert.Equal((1234.5678, 1e-6, 1.5e20), (PlayerData.Coins, PlayerData.Coca, PlayerData.CoinsTotal));
+        Assert.Equal((1234.5678, 1e-6), (PlayerData.Coins, PlayerData.Coca));
+        Assert.Equal(5, PlayerData.CoinTotalUnit); // 1.5E+20 read, then put in normal form: 150 000 at unit 5
+        Assert.Equal(150_000, PlayerData.CoinsTotal, 1e-9);
     }
 
     private sealed record SessionOutput(string Store, string Texts);

@@ -40,7 +40,7 @@ public sealed class PlayerDataTests : PlayerDataTestBase
         PlayerData.CoinsTotal = 98765.25;
         PlayerData.CoinTotalUnit = 3;
         PlayerData.SaveCoins();
-        PlayerData.Coca = 0.125;
+        PlayerData.Coca = 1000.125;
         PlayerData.CocaUnit = 1;
         PlayerData.SaveCoca();
         PlayerData.Diamonds = 42;
@@ -57,7 +57,7 @@ public sealed class PlayerDataTests : PlayerDataTestBase
         PlayerData.SaveWheelOpen();
         PlayerData.TimelapseOpen = true;
         PlayerData.SaveTimelapseOpen();
-        PlayerData._LastDateEverydayDiamonds = 20260402;
+        PlayerData._LastDateEverydayDiamonds = 2026092;
         PlayerData.SaveLastDateEverydayDiamonds();
         PlayerData._LastNumberTurnSpin = 1;
         PlayerData.SaveNumberTurnSpin();
@@ -88,9 +88,9 @@ public sealed class PlayerDataTests : PlayerDataTestBase
         PlayerData.Reset();
         PlayerData.Load(store, Clock, "en");
 
-        Assert.Equal((1234.5, 2, 98765.25, 3, 0.125, 1, 42), (PlayerData.Coins, PlayerData.CoinUnit, PlayerData.CoinsTotal, PlayerData.CoinTotalUnit, PlayerData.Coca, PlayerData.CocaUnit, PlayerData.Diamonds));
+        Assert.Equal((1234.5, 2, 98765.25, 3, 1000.125, 1, 42), (PlayerData.Coins, PlayerData.CoinUnit, PlayerData.CoinsTotal, PlayerData.CoinTotalUnit, PlayerData.Coca, PlayerData.CocaUnit, PlayerData.Diamonds));
         Assert.Equal((7, 55, 300, 9, 77), (PlayerData.Level, PlayerData.Exp, PlayerData.TotalTimeSpeedUp, PlayerData.LastLevelUnlocked, PlayerData.TotalTimeMultiRewardCoins));
-        Assert.Equal((true, true, 20260402, 1), (PlayerData.WheelOpen, PlayerData.TimelapseOpen, PlayerData._LastDateEverydayDiamonds, PlayerData._LastNumberTurnSpin));
+        Assert.Equal((true, true, 2026092, 1), (PlayerData.WheelOpen, PlayerData.TimelapseOpen, PlayerData._LastDateEverydayDiamonds, PlayerData._LastNumberTurnSpin));
         Assert.Equal(
             ["04/01/2026 10:00:00", "04/01/2026 10:00:01", "04/01/2026 10:00:02", "04/01/2026 10:00:03", "04/01/2026 10:00:04", "04/01/2026"],
             new[] { PlayerData._LastTimeOnline, PlayerData._LastTimeSpinLucky, PlayerData._LastTimeWatchAdsForFreeDiamonds, PlayerData._LastTimeAppearBonusReward, PlayerData._LastTimeMultiRewardCoins, PlayerData._LastTimeDailyQuest });
@@ -100,7 +100,7 @@ public sealed class PlayerDataTests : PlayerDataTestBase
         Assert.False(PlayerData.IsTutorialCompleted(4));
         Assert.Equal((250, 4, 0), (PlayerData.GetMissionValue(19), PlayerData.GetMissionLevel(0), PlayerData.GetMissionValue(0)));
         Assert.Equal((12, 11), (PlayerData.LoadLevelItemStatic(7), PlayerData.LoadItemMoving(7)));
-        Assert.Equal((1234.5, 2, 0.125, 1), (PlayerData._LastCoinSaved, PlayerData._LastCoinUnitSaved, PlayerData._LastCocaSaved, PlayerData._LastCocaUnitSaved));
+        Assert.Equal((1234.5, 2, 1000.125, 1), (PlayerData._LastCoinSaved, PlayerData._LastCoinUnitSaved, PlayerData._LastCocaSaved, PlayerData._LastCocaUnitSaved));
     }
 
     [Fact]

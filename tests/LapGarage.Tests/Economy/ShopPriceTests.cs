@@ -193,11 +193,12 @@ public sealed class ShopPriceTests
         using var f = new ShopFixture(coins: 1e9, diamonds: 1000);
         var card = f.Card(3);
         Assert.False(card._IsUnlock);
+        var coins = (PlayerData.Coins, PlayerData.CoinUnit); // a billion, loaded in normal form: a million at unit 1
 
         card.TouchDown();
         f.Settle();
 
-        Assert.Equal(1e9, PlayerData.Coins);
+        Assert.Equal(coins, (PlayerData.Coins, PlayerData.CoinUnit));
         Assert.Equal(1000, PlayerData.Diamonds);
         Assert.Equal(0, f.CarsOnBoard(3));
     }

@@ -21,11 +21,16 @@ public sealed class TextsTests
     private sealed class TextFolder : IDisposable
     {
         public TextFolder(string? json)
+            : this(json is null ? null : System.Text.Encoding.UTF8.GetBytes(json))
+        {
+        }
+
+        public TextFolder(byte[]? bytes)
         {
             Path = Directory.CreateTempSubdirectory("lapgarage-texts-").FullName;
-            if (json is null) return;
+            if (bytes is null) return;
             Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts"));
-            System.IO.File.WriteAllText(System.IO.Path.Combine(Path, "texts", "en.json"), json);
+            System.IO.File.WriteAllBytes(System.IO.Path.Combine(Path, "texts", "en.json"), bytes);
         }
 
         public string Path { get; }
@@ -88,6 +93,21 @@ public sealed class TextsTests
         var error = LoadFails(json);
         Assert.True(error.Problems.Count == 1, $"{name}: {string.Join(" | ", error.Problems)}");
         Assert.StartsWith(problem, error.Problems[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsSkippedAndBytesThatAreNoUtf8AreRefusedWithTheirLine()
+    {
+        var texts = System.Text.Encoding.UTF8.GetBytes(With(t => t[TextKeys.LabelShop] = "Store"));
+        using (var marked = new TextFolder([.. System.Text.Encoding.UTF8.GetPreamble(), .. texts]))
+        {
+            Assert.Equal("Store", TextTableLoader.Load(marked.Path).GetText(TextKeys.LabelShop));
+        }
+
+        // A Latin-1 "é" in a key, where the reader would otherwise fail while turning the key into text.
+        using var latin1 = new TextFolder([.. "{\n\"Text_caf"u8, 0xE9, .. "\": \"x\"\n}"u8]);
+        var error = Assert.Throws<GameDataException>(() => TextTableLoader.Load(latin1.Path));
+        Assert.StartsWith($"{File}: is not UTF-8 text (line 2, column 10, byte 0xE9); save the file as UTF-8", Assert.Single(error.Problems), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -19,4 +19,31 @@ internal static class AmountForm
         if (unit > 0 && value < SmallestAboveUnitZero) return "is below 1000 at a unit above 0: write it with a lower unit (value × 1000, unit − 1)";
         return null;
     }
+
+    /// <summary>
+    /// The amount in normal form nearest to (value, unit) that is not negative and has a unit of at most
+    /// <paramref name="maxUnit"/>: a negative or non-number value is 0; a negative unit is folded into the value
+    /// (a fraction of the plain number); a value out of its unit's band is raised or lowered; an amount beyond
+    /// <paramref name="maxUnit"/> is the largest one there.
+    /// </summary>
+    public static (double Value, int Unit) Nearest(double value, int unit, int maxUnit)
+    {
+        maxUnit = Math.Max(maxUnit, 0);
+        if (!(value > 0)) return (0, 0);
+        if (unit < 0)
+        {
+            value *= Math.Pow(SmallestAboveUnitZero, unit);
+            unit = 0;
+        }
+        else if (unit > maxUnit)
+        {
+            // Brought down to the top unit first: raising a unit near int.MaxValue would wrap round.
+            value *= Math.Pow(SmallestAboveUnitZero, unit - maxUnit);
+            unit = maxUnit;
+        }
+
+        Helper.FixUnit(ref value, ref unit);
+        Helper.FixNumber(ref value, ref unit);
+        return unit > maxUnit || double.IsInfinity(value) ? (Largest, maxUnit) : (value, unit);
+    }
 }

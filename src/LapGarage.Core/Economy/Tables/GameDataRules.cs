@@ -18,6 +18,12 @@ internal sealed class GameDataRules(GameDataProblems problems)
     /// <summary>Cells the board adds to a level's MaxItem.</summary>
     public const int BoardExtraCells = 2;
 
+    /// <summary>
+    /// The longest time away the offline revenue may pay for. A longer cap would let a clock moved far forward pay
+    /// a fortune, and hours in the billions overflow on the way to seconds.
+    /// </summary>
+    public const int MaxOfflineHours = 72;
+
     public void CheckCars(IReadOnlyList<ItemNodeData> rows)
     {
         const string File = GameDataFiles.Cars;
@@ -215,6 +221,12 @@ internal sealed class GameDataRules(GameDataProblems problems)
     public void CheckOffline(IReadOnlyList<OfflineData.OfflineProperty> rows)
     {
         const string File = GameDataFiles.Offline;
+        if (rows.Count == 0)
+        {
+            problems.Add(File, null, null, "has no rows; the offline revenue needs at least one span of hours away (an empty table would pay nothing, silently)");
+            return;
+        }
+
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -228,6 +240,7 @@ internal sealed class GameDataRules(GameDataProblems problems)
             }
 
             if (row.Max_time <= row.Min_Time) problems.Add(File, n, nameof(row.Max_time), $"must be above Min_Time {Text(row.Min_Time)}, found {Text(row.Max_time)}");
+            else if (row.Max_time > MaxOfflineHours) problems.Add(File, n, nameof(row.Max_time), $"must be at most {Text(MaxOfflineHours)} hours ({Text(MaxOfflineHours / 24)} days) away, found {Text(row.Max_time)}");
             if (row.PercentProfit is < 0 or > 100) problems.Add(File, n, nameof(row.PercentProfit), $"must be a percentage 0 … 100, found {Text(row.PercentProfit)}");
         }
     }

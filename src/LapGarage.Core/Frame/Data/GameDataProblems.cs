@@ -1,8 +1,12 @@
 using System.Globalization;
+using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Frame;
 
-/// <summary>Collects the problems found while loading the data, each naming its file, row (from 1) and field.</summary>
+/// <summary>
+/// Collects the problems found while loading the data, each naming its file, row (from 1) and field. A problem quotes
+/// the file's own text, so it is escaped: one line each, safe to print.
+/// </summary>
 internal sealed class GameDataProblems
 {
     private readonly List<string> _Problems = [];
@@ -14,7 +18,7 @@ internal sealed class GameDataProblems
         var where = file;
         if (row is { } r) where += ", row " + r.ToString(CultureInfo.InvariantCulture);
         if (!string.IsNullOrEmpty(field)) where += ", field " + field;
-        _Problems.Add(where + ": " + reason);
+        _Problems.Add(TerminalText.Escape(where + ": " + reason));
     }
 
     /// <summary>Stops the load with every problem found, when there is any.</summary>
