@@ -132,6 +132,7 @@ public static class ShopSceneParts
 
         var close = UiKit.Button(panel, "Close", InPanel(ClosePosition), new Vector2(CloseDiameter, CloseDiameter), "×", ButtonStyle.Secondary, view.Close, UiKit.Layers.DialogContent);
         Silence(close);
+        view._CloseButton = close;
         close.GameObject.GetComponentInChildren<TextLabel>()!.FontSize = 0.62f;
     }
 

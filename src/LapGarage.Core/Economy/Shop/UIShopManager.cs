@@ -46,6 +46,7 @@ public sealed class UIShopManager : Behaviour
     public ShopTab? _TabDiamonds;
     public TextLabel? _LabelShop;
     public TextLabel? _CarsCount;
+    public Button? _CloseButton;
     public ShopCarList? _CarList;
     public readonly List<UIOtherView> _OtherViews = [];
 
