@@ -121,6 +121,27 @@ public sealed class ShopDialogTests
     }
 
     [Fact]
+    public void ANewLanguageRewritesTheTitleTheTabsAndTheCardsOwnWords()
+    {
+        using var f = new ShopDialogFixture(lastUnlocked: 3);
+        f.Open();
+        var english = GameTexts.Table;
+        var texts = TextKeys.All.ToDictionary(k => k.Key, k => english.GetText(k.Key));
+        texts[TextKeys.LabelShop] = "Garage";
+        texts[TextKeys.LabelItem] = "Autos";
+        texts[TextKeys.LabelSeconds] = " pro s";
+        texts[TextKeys.LabelLocked] = "Gesperrt";
+        GameTexts.Use(new TextTable("de", texts));
+
+        f.Shop.Post(Notices.RefreshLanguage);
+
+        Assert.Equal("Garage", f.View._LabelShop!.Text);
+        Assert.Equal("Autos", f.View._TabItem!.Label.Text);
+        Assert.EndsWith(" pro s", f.CardOf(1)!._LabelProfit!.Text, StringComparison.Ordinal);
+        Assert.Equal("Gesperrt", f.CardOf(4)!._LabelLocked!.Text);
+    }
+
+    [Fact]
     public void AFeatureThatProvidesTheDiamondsPageBuildsItIntoTheTabInsteadOfTheComingNote()
     {
         var page = new DiamondsPage();

@@ -66,6 +66,13 @@ public sealed class ShopCarList : Behaviour
         Place();
     }
 
+    /// <summary>Fills every card again with the row it holds (after a change of language).</summary>
+    public void Refill()
+    {
+        Array.Fill(_RowOfCard, -1);
+        Place();
+    }
+
     /// <summary>The card that shows table row <paramref name="row"/> now, or none while that row is out of the list's reach.</summary>
     public UIItemView? CardOfRow(int row)
     {

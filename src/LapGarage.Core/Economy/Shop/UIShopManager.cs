@@ -73,7 +73,7 @@ public sealed class UIShopManager : Behaviour
 
     protected internal override void Awake()
     {
-        _HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
+        _HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, OnLanguageChanged);
         this.Listen(_HandleOnRefreshLanguage);
     }
 
@@ -174,6 +174,13 @@ public sealed class UIShopManager : Behaviour
         SetText(_LabelDiamondsComing, TextKeys.LabelComingSoon);
         SetText(_LabelDiamondsDescription, TextKeys.DiamondsComingSoon);
         foreach (var view in _OtherViews) view.RefreshLanguage();
+    }
+
+    // The cards' own words (the profit's "per second", the bars' labels) are written when a card is filled.
+    private void OnLanguageChanged()
+    {
+        RefreshLanguage();
+        _CarList?.Refill();
     }
 
     private void ShowTab(bool item, bool other, bool diamonds)
