@@ -36,6 +36,9 @@ public static class SpritePainter
         ["helicopter-flying"] = HelicopterPainter.PaintFlying,
         ["star"] = StarPainter.Paint,
         ["spark"] = SparkPainter.Paint,
+        ["lock"] = LockPainter.Paint,
+        ["upgrade-earnings"] = UpgradePainter.PaintEarnings,
+        ["upgrade-discount"] = UpgradePainter.PaintDiscount,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),
     };
 

@@ -88,8 +88,9 @@ public static class Program
         {
             ("coin", 0.6f, 0.6f), ("diamond", 0.6f, 0.6f), ("star", 0.4f, 0.4f), ("spark", 0.3f, 0.3f),
             ("trash", 1.1f, 1.1f), ("box", 1.2f, 1.2f), ("cell", 1.5f, 1.5f), ("cell-highlight", 1.5f, 1.5f), ("start-line", 0.36f, 1.5f),
+            ("lock", 0.6f, 0.6f), ("upgrade-earnings", 1.2f, 1.2f), ("upgrade-discount", 1.2f, 1.2f),
         };
-        var sheet = new Sheet(1800, 700, BoardColour);
+        var sheet = new Sheet(2600, 700, BoardColour);
         var x = 20;
         foreach (var (name, w, h) in names)
         {

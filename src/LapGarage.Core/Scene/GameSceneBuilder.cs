@@ -118,6 +118,7 @@ public static class GameSceneBuilder
         // The features, each from its own folder.
         DeliverySceneParts.Build(scene);
         OfflineSceneParts.Build(scene);
+        ShopSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
     }
 

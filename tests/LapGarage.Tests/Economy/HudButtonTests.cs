@@ -7,15 +7,11 @@ namespace LapGarage.Tests.Economy;
 
 public sealed class HudButtonTests
 {
-    /// <summary>Stands in for the shop, the missions and the tournament: registers their buttons as they would.</summary>
-    private sealed class Features : IShopDialog, ITournamentBoard, IPlayerNameDialog
+    /// <summary>Stands in for the missions and the tournament: registers their buttons as they would. The shop is the game's own.</summary>
+    private sealed class Features : ITournamentBoard, IPlayerNameDialog
     {
         public readonly List<string> Calls = [];
         public bool Claimable;
-
-        public void EnableShop() => Calls.Add("shop");
-
-        public void EnableTabDiamonds() => Calls.Add("diamonds tab");
 
         public void Show() => Calls.Add("tournament");
 
@@ -24,7 +20,6 @@ public sealed class HudButtonTests
         public void Build(GameScene scene)
         {
             var services = scene.Services;
-            services.Provide<IShopDialog>(this, "test shop");
             services.Provide<ITournamentBoard>(this, "test tournament");
             services.Provide<IPlayerNameDialog>(this, "test tournament");
             var buttons = services.Get<HudFeatureButtons>();
@@ -37,7 +32,6 @@ public sealed class HudButtonTests
                 IgnoresTutorialHold = true,
                 Open = () => UIGameManager.Instance!.OpenTournament(),
             });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Shop, LabelKey = TextKeys.LabelShop, Order = HudFeatures.ShopOrder, Style = ButtonStyle.Primary, Open = EnableShop });
             buttons.Add(new HudFeatureEntry
             {
                 Id = HudFeatures.Mission,
@@ -58,13 +52,15 @@ public sealed class HudButtonTests
 
     private static GameObject ButtonOf(HudFixture f, string id) => f.Hud._Features!.ButtonOf(id)!;
 
+    private static ShopManager Shop => ShopManager.Instance!;
+
     [Fact]
-    public void WithoutFeaturesTheRowsAreEmptyAndTheDiamondShortcutIsHidden()
+    public void TheGameSceneLeadsTheRowsWithTheShopsGoldButtonAndShowsTheDiamondShortcut()
     {
         using var f = new HudFixture();
-        Assert.Empty(f.Hud._Features!.Entries);
-        Assert.False(f.Hud._MoreDiamondsButton!.ActiveSelf);
-        f.Hud.OpenShop(); // no shop in the scene: nothing happens
+        var entry = Assert.Single(f.Hud._Features!.Entries);
+        Assert.Equal((HudFeatures.Shop, ButtonStyle.Primary), (entry.Id, entry.Style));
+        Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
 
     [Fact]
@@ -86,11 +82,15 @@ public sealed class HudButtonTests
         Assert.Equal(spacing, tournament.LocalPosition.X, 4);
 
         f.Tap(shop.Position);
+        Assert.True(Shop.IsOpen);
+        Shop.DisableShop();
         f.Tap(f.Hud._MoreDiamondsButton.Transform.Position);
+        Assert.True(Shop.IsOpen && Shop._UiShopManager!._IsShopDiamondsEnable);
+        Shop.DisableShop();
         f.Tap(mission.Position);
+        Assert.Equal(["missions"], features.Calls);
         f.Hud.OpenShop();
-
-        Assert.Equal(["shop", "shop", "diamonds tab", "missions", "shop"], features.Calls);
+        Assert.True(Shop.IsOpen);
     }
 
     [Fact]
@@ -104,12 +104,14 @@ public sealed class HudButtonTests
         f.Tap(ButtonOf(f, HudFeatures.Mission).Transform.Position);
         f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
         Assert.Equal(["name True"], features.Calls);
+        Assert.False(Shop.IsOpen);
 
         f.Hud.PostActionEvent(ActionID.SetStateInteractUI); // no flag: the hold stays
         f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
+        Assert.False(Shop.IsOpen);
         f.Hud.PostActionEvent(ActionID.SetStateInteractUI, true);
         f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
-        Assert.Equal(["name True", "shop"], features.Calls);
+        Assert.True(Shop.IsOpen);
     }
 
     [Fact]
@@ -147,9 +149,9 @@ public sealed class HudButtonTests
         var error = Assert.Throws<InvalidOperationException>(() => new HudFixture(extraParts: scene =>
         {
             var buttons = scene.Services.Get<HudFeatureButtons>();
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Shop, LabelKey = TextKeys.LabelShop, Open = () => { } });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Shop, LabelKey = TextKeys.LabelShop, Open = () => { } });
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Mission, LabelKey = TextKeys.LabelNormalQuest, Open = () => { } });
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Mission, LabelKey = TextKeys.LabelNormalQuest, Open = () => { } });
         }));
-        Assert.Contains("'shop'", error.Message, StringComparison.Ordinal);
+        Assert.Contains("'missions'", error.Message, StringComparison.Ordinal);
     }
 }

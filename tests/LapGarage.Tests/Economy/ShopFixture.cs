@@ -7,9 +7,9 @@ using LapGarage.Tests.Board;
 namespace LapGarage.Tests.Economy;
 
 /// <summary>
-/// The real game scene with the car shop in it: a shop manager on the shipped tables, car cards built like the
-/// dialog's (price text, buy button, the two faces, the discount banner), a message probe, and balances set in the
-/// store before start-up.
+/// The real game scene with its car shop on the shipped tables, loose car cards built like the dialog's (price text,
+/// buy button, the two faces, the discount banner) for pricing one level at a time, a message probe, and balances set
+/// in the store before start-up.
 /// </summary>
 public sealed class ShopFixture : IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class ShopFixture : IDisposable
         if (!Store.HasKey(PlayerData.KeyDiamonds)) Store.SetInt(PlayerData.KeyDiamonds, diamonds);
         Board = new BoardFixture(Store, level: 1, lastUnlocked: lastUnlocked);
         var scene = Board.Host.Scene;
-        Shop = scene.CreateObject("Shop").AddComponent(new ShopManager().UseTables(Board.Host.Tables));
+        Shop = ShopManager.Instance!;
         Messages = MessageProbe.Add(scene);
         Board.Host.StepFrame();
     }

@@ -5,13 +5,18 @@ namespace LapGarage.Core.Economy;
 
 /// <summary>
 /// The car shop's rules and its cards: which levels are sold for their own currency, which for diamonds and which
-/// not at all, the price of each card, and the refresh of every card when balances or the discount change.
+/// not at all, the price of each card, and the refresh of every card when balances or the discount change. Also the
+/// shop dialog's entry points: it follows the one-dialog rule, and while it is open the board takes no touches and the
+/// HUD's top area shows the coins.
 /// </summary>
-public sealed class ShopManager : Singleton<ShopManager>
+public sealed class ShopManager : Singleton<ShopManager>, IDialog, IShopDialog
 {
     // Scene data.
     public ItemNodeGroupData _ItemNodeGroupData = ItemNodeGroupData.Empty;
     public ItemDiamondPrices _ItemDiamondPrices = ItemDiamondPrices.Empty;
+
+    /// <summary>The dialog's view; none leaves the shop without a dialog (its cards are priced all the same).</summary>
+    public UIShopManager? _UiShopManager;
 
     /// <summary>The equipment's purchase discount as a fraction.</summary>
     public float _DiscountPercent;
@@ -25,6 +30,10 @@ public sealed class ShopManager : Singleton<ShopManager>
     private readonly List<UIItemView> _ItemViews = [];
     private NoticeListener? _HandleOnDiscountChanged;
     private NoticeListener? _HandleOnEarningChanged;
+    private bool _IsOpen;
+
+    /// <summary>The dialog is open.</summary>
+    public bool IsOpen => _IsOpen;
 
     /// <summary>The car cards the shop keeps up to date.</summary>
     public IReadOnlyList<UIItemView> ItemViews => _ItemViews;
@@ -46,7 +55,43 @@ public sealed class ShopManager : Singleton<ShopManager>
         this.Listen(_HandleOnEarningChanged);
     }
 
-    protected internal override void Start() => ApplyDiscount(ShopLinks.GetDiscountPercent());
+    protected internal override void Start()
+    {
+        _UiShopManager?.Init(this);
+        ApplyDiscount(ShopLinks.GetDiscountPercent());
+    }
+
+    /// <summary>Opens the dialog on the tab it was left on.</summary>
+    public void EnableShop() => EnableHud();
+
+    /// <summary>Closes the dialog.</summary>
+    public void DisableShop() => DisableHud();
+
+    /// <summary>
+    /// Opens the dialog: registers it as the one open dialog (closing any other; the board's touches go off), shows
+    /// it with fresh prices and switches the HUD's top area to the coins. Opening it while it is open changes nothing.
+    /// </summary>
+    public void EnableHud()
+    {
+        if (_IsOpen) return;
+        ApplicationManager.Instance?.SetDialog(this);
+        _IsOpen = true;
+        _UiShopManager?.EnableHud();
+        EconomyLinks.Hud?.EnableHubCoins();
+    }
+
+    /// <summary>Closes the dialog; also run when another dialog replaces it.</summary>
+    public void DisableHud()
+    {
+        if (!_IsOpen) return;
+        _IsOpen = false;
+        ApplicationManager.Instance?.UnSetDialog(this);
+        _UiShopManager?.DisableShop();
+        EconomyLinks.Hud?.EnableHubLevel();
+    }
+
+    /// <summary>Shows the diamonds tab (the HUD opens the shop first).</summary>
+    public void EnableTabDiamonds() => _UiShopManager?.EnableTabDiamonds();
 
     protected internal override void OnDestroy()
     {
@@ -97,7 +142,11 @@ public sealed class ShopManager : Singleton<ShopManager>
     {
         UpdateBands();
         foreach (var view in _ItemViews) SetPriceBand(view);
+        _UiShopManager?.UpdateCarsCount();
     }
+
+    /// <summary>Redraws the upgrade cards.</summary>
+    public void RefreshOtherView() => _UiShopManager?.RefreshOtherView();
 
     /// <summary>Refreshes every card's buy button against the balances.</summary>
     public void RefreshInteractItemView()
@@ -123,6 +172,7 @@ public sealed class ShopManager : Singleton<ShopManager>
     {
         _DiscountPercent = discount;
         RefreshItemView();
+        RefreshOtherView();
         EconomyLinks.Hud?.UpdateFastPurchase();
     }
 }

@@ -10,7 +10,8 @@ namespace LapGarage.Core.Economy;
 /// <summary>
 /// One car card of the shop: the car's picture, its lap and earning bars, its profit per second and its price, and
 /// the buy button. Prices grow with every coin or coca purchase of the level; a bought car drops onto the board in a
-/// shop box. The parts are scene data and may be missing; the state is kept either way.
+/// shop box. The parts are scene data and may be missing; the state is kept either way. The shop's list reuses a few
+/// cards for all its rows, so filling a card writes its texts from characters and allocates nothing.
 /// </summary>
 public sealed class UIItemView : Behaviour
 {
@@ -42,6 +43,13 @@ public sealed class UIItemView : Behaviour
     public TextLabel? _LabelLocked;
     public TextLabel? _LabelProfit;
 
+    /// <summary>The car's name from the shop details (shown on the unlocked face).</summary>
+    public TextLabel? _LabelName;
+
+    /// <summary>Scene data: the width the name and the price may take; longer ones are drawn smaller to fit.</summary>
+    public float _NameWidth;
+    public float _PriceWidth;
+
     /// <summary>The buy button's look in coins, in diamonds and when it cannot be used.</summary>
     public ButtonStyle greenSprite = ButtonStyle.Reward;
     public ButtonStyle purpleSprite = ButtonStyle.Secondary;
@@ -69,6 +77,11 @@ public sealed class UIItemView : Behaviour
 
     /// <summary>The buy button accepts taps (kept even when the card has no button part).</summary>
     public bool IsInteractable { get; private set; }
+
+    // The card's texts are written here and copied into their labels, so a refilled card makes no strings.
+    private readonly StringFast _Text = new(32);
+    private float _NameFontSize = -1f;
+    private float _PriceFontSize = -1f;
 
     /// <summary>
     /// The price of a car level after its earlier purchases: <paramref name="prices"/> × (1 − discount) ×
@@ -144,7 +157,8 @@ public sealed class UIItemView : Behaviour
         }
         else
         {
-            SetPriceText(PriceText(), Color4.White);
+            WriteAmount(_Prices, _PriceUnit);
+            SetPriceText(_Text.AsSpan(), Color4.White);
             SetCurrencyIcon(_CurrencyId, true);
             ApplyStyle(_CurrencyId == CurrencyId.Diamonds ? purpleSprite : greenSprite);
             ShowDiscountBanner();
@@ -164,7 +178,7 @@ public sealed class UIItemView : Behaviour
         {
             // Rounded first so float noise (0.29 × 100 = 28.999998) does not cut a whole percent off.
             var percent = (int)MathF.Round(_DiscountPrice * 100f, 3);
-            _TextDiscount.Text = string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+            _TextDiscount.SetText(_Text.Clear().Append(percent).Append('%').AsSpan());
         }
     }
 
@@ -297,11 +311,19 @@ public sealed class UIItemView : Behaviour
     public void SetProfit(double value, int unit)
     {
         if (_LabelProfit is null) return;
-        var amount = ApplicationManager.Instance?.AppendFromUnit(value, unit) ?? string.Empty;
-        _LabelProfit.Text = amount + GameTexts.GetText(TextKeys.LabelSeconds);
+        WriteAmount(value, unit);
+        _Text.Append(GameTexts.GetText(TextKeys.LabelSeconds));
+        _LabelProfit.SetText(_Text.AsSpan());
     }
 
-    public void SetName(string name) => _Name = name;
+    public void SetName(string name)
+    {
+        _Name = name;
+        if (_LabelName is null) return;
+        if (_NameFontSize < 0f) _NameFontSize = _LabelName.FontSize;
+        _LabelName.Text = name;
+        _LabelName.FontSize = UIMessageManager.FittedFontSize(name.Length, _NameFontSize, _NameWidth);
+    }
 
     public void SetPosition(Vector3 localPosition) => Transform.LocalPosition = localPosition;
 
@@ -310,11 +332,21 @@ public sealed class UIItemView : Behaviour
     /// <summary>The current price as amount text.</summary>
     public string PriceText() => ApplicationManager.Instance?.AppendFromUnit(_Prices, _PriceUnit) ?? string.Empty;
 
-    private void SetPriceText(string text, Color4 color)
+    private void SetPriceText(ReadOnlySpan<char> text, Color4 color)
     {
         if (_TextPrices is null) return;
-        _TextPrices.Text = text;
+        if (_PriceFontSize < 0f) _PriceFontSize = _TextPrices.FontSize;
+        _TextPrices.SetText(text);
+        _TextPrices.FontSize = UIMessageManager.FittedFontSize(text.Length, _PriceFontSize, _PriceWidth);
         _TextPrices.Color = color;
+    }
+
+    /// <summary>Puts the amount's text (with its unit suffix) in the card's text buffer.</summary>
+    private void WriteAmount(double value, int unit)
+    {
+        _Text.Clear();
+        var app = ApplicationManager.Instance;
+        Helper.AppendAmountText(_Text, app is null ? LetterUnitSuffixes.Instance : ApplicationEconomy.Of(app)._Unit, value, unit);
     }
 
     private void SetBars(float earning, float timing)

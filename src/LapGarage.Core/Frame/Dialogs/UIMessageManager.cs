@@ -79,10 +79,13 @@ public sealed class UIMessageManager : Behaviour
     public void CloseNotice() => Hide(_TransformNoticeHud);
 
     /// <summary>The font size at which <paramref name="text"/> is estimated to fit in <paramref name="width"/>.</summary>
-    public static float FittedFontSize(string text, float fontSize, float width)
+    public static float FittedFontSize(string text, float fontSize, float width) => FittedFontSize(text.Length, fontSize, width);
+
+    /// <summary>The font size at which a text of <paramref name="length"/> characters is estimated to fit in <paramref name="width"/>.</summary>
+    public static float FittedFontSize(int length, float fontSize, float width)
     {
-        if (width <= 0f || text.Length == 0) return fontSize;
-        var estimated = text.Length * fontSize * CharacterWidthPerFontSize;
+        if (width <= 0f || length == 0) return fontSize;
+        var estimated = length * fontSize * CharacterWidthPerFontSize;
         if (estimated <= width) return fontSize;
         return MathF.Max(fontSize * width / estimated, fontSize * SmallestFitScale);
     }

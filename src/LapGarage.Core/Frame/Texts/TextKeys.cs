@@ -78,6 +78,14 @@ public static class TextKeys
     // Leaderboard.
     public const string Loading = "Text_loading";
 
+    // The shop's upgrades and diamonds page before they are sold.
+    public const string LabelComingSoon = "Text_label_coming_soon";
+    public const string LabelUpgradeEarning = "Text_label_upgrade_earning";
+    public const string LabelUpgradeDiscount = "Text_label_upgrade_discount";
+    public const string UpgradeEarning = "Text_description_upgrade_earning";
+    public const string UpgradeDiscount = "Text_description_upgrade_discount";
+    public const string DiamondsComingSoon = "Text_description_diamonds_coming_soon";
+
     /// <summary>Every key the game uses, with the number of arguments its text may take.</summary>
     public static IReadOnlyList<(string Key, int Arguments)> All { get; } =
     [
@@ -96,5 +104,7 @@ public static class TextKeys
         (CompletedMission, 0), (MissionClaim, 0), (DailyQuestWillBack, 0), (OutOfMission, 0),
         (LabelDailyQuest, 0), (LabelNormalQuest, 0),
         (Loading, 0),
+        (LabelComingSoon, 0), (LabelUpgradeEarning, 0), (LabelUpgradeDiscount, 0),
+        (UpgradeEarning, 0), (UpgradeDiscount, 0), (DiamondsComingSoon, 0),
     ];
 }

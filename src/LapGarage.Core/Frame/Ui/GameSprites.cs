@@ -44,6 +44,13 @@ public static class GameSprites
     public static readonly Sprite Spark = new("spark", new Vector2(0.3f, 0.3f));
     public static readonly Sprite StartLine = new("start-line", new Vector2(0.36f, 1.5f));
 
+    /// <summary>A padlock: what is not for sale yet.</summary>
+    public static readonly Sprite Lock = new("lock", new Vector2(0.6f, 0.6f));
+
+    /// <summary>The shop's two upgrades: more coins per lap, and cheaper cars.</summary>
+    public static readonly Sprite UpgradeEarnings = new("upgrade-earnings", new Vector2(1.2f, 1.2f));
+    public static readonly Sprite UpgradeDiscount = new("upgrade-discount", new Vector2(1.2f, 1.2f));
+
     /// <summary>Car sprite names have the form "car/{level}" or "trackcar/{level}"; gives the level, or 0 for other names.</summary>
     public static int LevelOf(string spriteName)
     {
