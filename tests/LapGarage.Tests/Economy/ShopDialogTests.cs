@@ -266,7 +266,7 @@ public sealed class ShopDialogTests
         }
 
         f.Host.RunFor(2f);
-        Assert.Equal(1e12, PlayerData.Coins);
+        Assert.Equal(1e12, PlayerData.Coins * Math.Pow(1000, PlayerData.CoinUnit), 0); // loading keeps amounts in normal form
         Assert.Equal(1000, PlayerData.Diamonds);
         Assert.DoesNotContain(f.Hud.Cells._ItemNode, n => n is not null && n.GetLevel() >= 10);
         Assert.Equal(0, PlayerData.GetNumberBuyItemProfitCoefficient(10) + PlayerData.GetNumberBuyItemProfitCoefficient(11));

@@ -43,7 +43,7 @@ public sealed class HudFeatureButtons : Behaviour
     public GameObject Add(HudFeatureEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        if (_Slots.Exists(s => s.Entry.Id == entry.Id))
+        if (SlotOf(entry.Id) is not null)
             throw new InvalidOperationException($"The HUD has a button for '{entry.Id}' already.");
 
         var button = UiKit.Button(GameObject, entry.Id, Vector3.Zero, ButtonSize, string.Empty, entry.Style, () => Open(entry.Id), PanelOrder);
@@ -61,12 +61,12 @@ public sealed class HudFeatureButtons : Behaviour
     }
 
     /// <summary>The button of the feature <paramref name="id"/>, or none.</summary>
-    public GameObject? ButtonOf(string id) => _Slots.Find(s => s.Entry.Id == id)?.Button;
+    public GameObject? ButtonOf(string id) => SlotOf(id)?.Button;
 
     /// <summary>The red badge of the feature <paramref name="id"/>, or none.</summary>
-    public GameObject? BadgeOf(string id) => _Slots.Find(s => s.Entry.Id == id)?.Badge;
+    public GameObject? BadgeOf(string id) => SlotOf(id)?.Badge;
 
-    public bool IsRegistered(string id) => _Slots.Exists(s => s.Entry.Id == id);
+    public bool IsRegistered(string id) => SlotOf(id) is not null;
 
     /// <summary>
     /// A tap on the feature's button (or a call of the HUD's named entry point): opens it with the tap sound. Does
@@ -75,7 +75,7 @@ public sealed class HudFeatureButtons : Behaviour
     /// <returns>Whether the feature was opened.</returns>
     public bool Open(string id)
     {
-        var slot = _Slots.Find(s => s.Entry.Id == id);
+        var slot = SlotOf(id);
         if (slot is null) return false;
         if (!slot.Entry.IgnoresTutorialHold)
         {
@@ -120,6 +120,17 @@ public sealed class HudFeatureButtons : Behaviour
     {
         RefreshLabels();
         RefreshVisibility();
+    }
+
+    // A loop, not a lambda: lookups run on taps and in tests' per-frame probes, and allocate nothing.
+    private Slot? SlotOf(string id)
+    {
+        foreach (var slot in _Slots)
+        {
+            if (string.Equals(slot.Entry.Id, id, StringComparison.Ordinal)) return slot;
+        }
+
+        return null;
     }
 
     // A red "!" on the button's top-right corner.
