@@ -107,6 +107,14 @@ internal sealed class FontSet : IDisposable
                 // The glyph images now belong to the combined array, which the font's unloading frees.
                 Buffer.MemoryCopy(loaded, glyphs + filled, (long)(count - filled) * sizeof(GlyphInfo), (long)points.Length * sizeof(GlyphInfo));
                 Raylib.MemFree(loaded);
+                // raylib gives a blank glyph other than the space no advance (a no-break space would join its words):
+                // give it the font's own, as the core measures it.
+                for (var i = 0; i < points.Length; i++)
+                {
+                    ref var glyph = ref glyphs[filled + i];
+                    if (glyph.AdvanceX == 0) glyph.AdvanceX = stack.RasterAdvance(points[i]);
+                }
+
                 filled += points.Length;
             }
 
@@ -121,6 +129,14 @@ internal sealed class FontSet : IDisposable
                 Recs = recs,
                 Texture = Raylib.LoadTextureFromImage(atlas),
             };
+            // As LoadFontEx does: each glyph's picture becomes its piece of the atlas, which has the alpha channel
+            // the CPU-side text drawing needs.
+            for (var i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+
             Raylib.UnloadImage(atlas);
             if (font.Texture.Id == 0) throw new InvalidDataException($"The glyphs of {stack.Names} could not be put in a texture.");
 
