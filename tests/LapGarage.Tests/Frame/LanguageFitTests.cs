@@ -11,7 +11,8 @@ namespace LapGarage.Tests.Frame;
 
 /// <summary>
 /// Every panel built so far, in every language, measured with the fonts' own advances (the widths the desktop
-/// draws): the HUD with the feature buttons, the offline dialog, and the toasts with every message and notice. No
+/// draws): the HUD with the feature buttons, the board's on-track marker, the offline dialog, and the toasts with
+/// every message and notice. No
 /// text may leave the panel, button or pill it sits on, cover an icon beside it, or shrink below a readable size.
 /// </summary>
 public sealed class LanguageFitTests : IDisposable
@@ -90,6 +91,7 @@ public sealed class LanguageFitTests : IDisposable
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
             "Offline revenue/Offline dialog/Panel/Collect/Label", "Offline revenue/Offline dialog/Panel/Double/Label", "HUD/Income/Text",
+            "Cells/Cell 0/OnTrack/Text",
             "Top safe area/Message/Text/First line", "Top safe area/Notice/Text/First line",
             .. FeatureButtons.Select(b => $"HUD/Feature buttons/{b.Id}/Label"),
         ];

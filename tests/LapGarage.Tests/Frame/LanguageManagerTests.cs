@@ -57,7 +57,7 @@ public sealed class LanguageManagerTests : IDisposable
     }
 
     [Fact]
-    public void ChoosingGermanKeepsTheChoiceAndTheOpenDialogAndTheHudReReadTheirTexts()
+    public void ChoosingGermanKeepsTheChoiceAndTheOpenDialogTheHudAndTheBoardReReadTheirTexts()
     {
         var store = Saved(null);
         store.SetString(PlayerData.KeyTimeOnline, Helper.ToUtcTimeString(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc)));
@@ -79,6 +79,7 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal(Text("de", TextKeys.YouEarned), dialog._LabelEarned!.Text);
         Assert.Equal(Text("de", TextKeys.LabelCollect), dialog._LabelCollect!.Text);
         Assert.Equal(Text("de", TextKeys.LabelGetDoubleReward), dialog._LabelGetDoubleReward!.Text);
+        Assert.Equal(Text("de", TextKeys.LabelOnTrack), GameManager.Instance!._GridNode[0]!._LabelOnTrack!.Text);
 
         Manager.ChangeLanguage("ru");
         Assert.EndsWith("/с", UIGameManager.Instance!._TextProfitPerSec!.Text, StringComparison.Ordinal);

@@ -38,6 +38,9 @@ public static class TextKeys
     public const string LabelEarning = "Text_label_earning";
     public const string LabelUnlocked = "Text_label_unlocked";
 
+    /// <summary>The marker on a cell whose car drives on the track.</summary>
+    public const string LabelOnTrack = "Text_label_on_track";
+
     /// <summary>The experience bar's text at the highest player level.</summary>
     public const string LabelLevelMax = "Text_label_level_max";
 
@@ -97,7 +100,7 @@ public static class TextKeys
         (NotEnoughDiamonds, 0), (NotEnoughCash, 0), (NotEnoughCoca, 0), (Locked, 0), (SavesRestored, 0), (SavesStartedFresh, 0),
         (EarningEachSec, 1), (DiscountShop, 1), (EarningShop, 1), (LabelSeconds, 0),
         (LabelShop, 0), (LabelItem, 0), (LabelOther, 0), (LabelDiamondShop, 0), (LabelLocked, 0), (LabelOwned, 0),
-        (LabelSpeed, 0), (LabelEarning, 0), (LabelUnlocked, 0), (LabelLevelMax, 0),
+        (LabelSpeed, 0), (LabelEarning, 0), (LabelUnlocked, 0), (LabelOnTrack, 0), (LabelLevelMax, 0),
         (LabelLanguage, 0), (LabelMusic, 0), (LabelSettings, 0), (LabelSound, 0),
         (WelcomeRacer, 0), (Racing, 0), (GoGo, 0),
         (YouEarned, 0), (LabelGetDoubleReward, 0), (LabelOfflineEarning, 0), (LabelCollect, 0), (LabelFree, 0), (LabelTapToClose, 0),
