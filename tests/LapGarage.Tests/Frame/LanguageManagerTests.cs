@@ -23,7 +23,7 @@ public sealed class LanguageManagerTests : IDisposable
     {
         store.SetInt(FirstBoxes.GivenKey, 1);
         var host = new GameHost(new GameHostOptions { Store = store, DeviceLanguage = device }).Start();
-        host.StepFrame();
+        host.StepFrames(2); // the board's cells, made during the first frame, start in the second
         return host;
     }
 
