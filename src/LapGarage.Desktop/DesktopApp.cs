@@ -127,7 +127,7 @@ public static class DesktopApp
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
         var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
         // The core never asks the system for its culture; the language of a player who never chose follows the desktop's.
-        var device = options.DeviceLanguage ?? CultureInfo.CurrentUICulture.Name;
+        var device = CultureInfo.CurrentUICulture.Name;
         var hostOptions = options.IsScreenshotRun
             ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device }
             : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store, Audio = sound, DeviceLanguage = device };

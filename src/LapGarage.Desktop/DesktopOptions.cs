@@ -27,9 +27,6 @@ public sealed record DesktopOptions
     /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
     internal IMouse? Mouse { get; init; }
 
-    /// <summary>Replaces the desktop's interface language (a tag such as "ru-RU"); render tests use it to start as a device of another language would.</summary>
-    internal string? DeviceLanguage { get; init; }
-
     /// <summary>Replaces the saves in the data folder; render tests use it to start from a prepared board.</summary>
     internal LapGarage.Core.Platform.IKeyValueStore? Store { get; init; }
 
