@@ -22,6 +22,15 @@ public sealed class GameHostOptions
     /// <summary>The data folder; found beside the binary (or in the source tree) when not given.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The font folder; "assets/fonts" beside the binary (or in the source tree) when not given.</summary>
+    public string? FontFolder { get; init; }
+
+    /// <summary>
+    /// The device's interface language as a language tag ("ru-RU"), which picks the language of a player who never
+    /// chose one (<see cref="LanguageEnums.GetLanguageDevice"/>). The desktop passes its user-interface culture.
+    /// </summary>
+    public string DeviceLanguage { get; init; } = string.Empty;
+
     /// <summary>
     /// More parts for the game scene, built after the game's own and before the scene's wiring is checked: a test's
     /// stand-in for a feature provides its services here, as the feature's own parts would.
@@ -39,6 +48,8 @@ public sealed class GameHost : IDisposable
 
     private readonly GameHostOptions _Options;
     private GameTables? _Tables;
+    private LanguageStore? _Languages;
+    private GameFonts? _Fonts;
     private long _LastTimestamp;
     private bool _Disposed;
 
@@ -59,24 +70,35 @@ public sealed class GameHost : IDisposable
     /// <summary>The game's data tables, loaded and checked by <see cref="Start"/> before anything else.</summary>
     public GameTables Tables => _Tables ?? throw new InvalidOperationException("The tables are loaded by Start.");
 
+    /// <summary>The fonts the texts are drawn in, read and checked by <see cref="Start"/>.</summary>
+    public GameFonts Fonts => _Fonts ?? throw new InvalidOperationException("The fonts are loaded by Start.");
+
+    /// <summary>The text store of every language, loaded and checked by <see cref="Start"/>; the language manager drives it.</summary>
+    public LanguageStore Languages => _Languages ?? throw new InvalidOperationException("The texts are loaded by Start.");
+
     public PointerDriver Pointer { get; }
 
     public GameScene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded; call Start first.");
 
     /// <summary>
-    /// The application's start: loads and checks the tables, reads the saved player state, then builds and starts the
-    /// game scene. Bad data stops here with a <see cref="GameDataException"/> naming the file, row and field.
+    /// The application's start: loads and checks the tables, the fonts and the texts of every language, reads the
+    /// saved player state, then builds and starts the game scene, whose language manager puts the player's language
+    /// in place. Bad data stops here with a <see cref="GameDataException"/> naming the file, row (or key) and field.
     /// </summary>
     public GameHost Start()
     {
         _Tables = GameDataLocator.Load(_Options.DataFolder);
-        GameTexts.Use(TextTableLoader.Load(_Options.DataFolder ?? GameDataLocator.Find()));
-        PlayerData.Load(_Options.Store, Clock, limits: SavedLimits.Of(Tables));
+        var (fonts, languages) = GameDataLocator.LoadTexts(_Options.DataFolder, _Options.FontFolder);
+        _Fonts = fonts;
+        TextFit.Use(fonts);
+        _Languages = new LanguageStore(languages);
+        GameTexts.Use(_Languages.Current);
+        PlayerData.Load(_Options.Store, Clock, LanguageEnums.GetLanguageDevice(_Options.DeviceLanguage), SavedLimits.Of(Tables));
         Contains.Attach(_Options.Store);
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
         Engine.LoadScene(GameSceneBuilder.SceneName, scene =>
         {
-            GameSceneBuilder.Build(scene, Tables);
+            GameSceneBuilder.Build(scene, Tables, _Languages);
             _Options.ExtraParts?.Invoke(scene);
         });
         return this;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using LapGarage.Core;
 using LapGarage.Core.Economy;
@@ -63,7 +64,7 @@ public static class DesktopApp
         if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;
         using (host)
         {
-            if (saves?.PlayerMessage is { } restored) host.ShowMessage(restored);
+            if (saves?.PlayerMessageKey is { } restored) host.ShowMessage(GameTexts.GetText(restored));
             using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
             if (window is null)
             {
@@ -71,11 +72,11 @@ public static class DesktopApp
                 return NoDisplayExitCode;
             }
 
-            if (!TryLoadFonts(error, out var fonts)) return StartupFailedExitCode;
+            if (!TryLoadFonts(host, error, out var fonts)) return StartupFailedExitCode;
             using (fonts)
             {
                 using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
-                var loop = new AppLoop(window, host, pointer, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
+                var loop = new AppLoop(window, host, pointer, fonts, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
                 return options.ScreenshotPath is { } shotPath
                     ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, stop, output, error)
                     : loop.RunUntilClosed(stop);
@@ -83,14 +84,15 @@ public static class DesktopApp
         }
     }
 
-    private static bool TryLoadFonts(TextWriter error, [NotNullWhen(true)] out FontSet? fonts)
+    /// <summary>The faces for the language the game started in; the host has read and checked the font files already.</summary>
+    private static bool TryLoadFonts(GameHost host, TextWriter error, [NotNullWhen(true)] out FontSet? fonts)
     {
         try
         {
-            fonts = FontSet.Load();
+            fonts = FontSet.Load(host.Fonts, host.Languages.Tables, GameTexts.Table);
             return true;
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error.WriteLine(e.Message);
             fonts = null;
@@ -124,9 +126,11 @@ public static class DesktopApp
     {
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
         var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
+        // The core never asks the system for its culture; the language of a player who never chose follows the desktop's.
+        var device = CultureInfo.CurrentUICulture.Name;
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Store = store, Audio = sound }
-            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store, Audio = sound };
+            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device }
+            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store, Audio = sound, DeviceLanguage = device };
         host = new GameHost(hostOptions);
         try
         {
@@ -216,7 +220,7 @@ internal sealed class FrameTimes(int capacity)
 }
 
 /// <summary>One frame after another: pointer in, game step, scene drawn.</summary>
-internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, SceneRenderer renderer)
+internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, FontSet fonts, SceneRenderer renderer)
 {
     /// <summary>Runs until the window is closed, or the process is asked to stop (Ctrl+C, SIGTERM): either way the game ends cleanly.</summary>
     public int RunUntilClosed(StopRequest stop)
@@ -289,6 +293,8 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
 
     private void Draw()
     {
+        // A change of language puts another table in the text slots: load the glyphs its texts need.
+        fonts.Follow(GameTexts.Table);
         window.BeginView();
         renderer.Draw(host.Engine, window.View);
         window.EndView();

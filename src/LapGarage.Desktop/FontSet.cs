@@ -1,84 +1,157 @@
+using LapGarage.Core.Frame;
+using LapGarage.Core.Platform;
 using Raylib_cs;
 
 namespace LapGarage.Desktop;
 
 /// <summary>
-/// The game's two faces, bold and regular, rasterised once at a large size and scaled down when drawn.
-/// The glyph set covers Latin (with Latin-1 and Extended-A) and Cyrillic, plus common typographic marks.
+/// The game's two faces, bold and regular, rasterised at <see cref="GameFonts.RasterSize"/> and scaled down when
+/// drawn. Each face is one raylib font put together from the files of its <see cref="FontStack"/> (DejaVu Sans, then
+/// the Chinese subset for the characters DejaVu lacks), holding glyphs for exactly the characters the text table in
+/// use needs (<see cref="LanguageTables.CodepointsToDraw"/>). <see cref="Follow"/> reloads both when the table changes.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const int RasterSize = 96;
-    public const string BoldFile = "DejaVuSans-Bold.ttf";
-    public const string RegularFile = "DejaVuSans.ttf";
+    /// <summary>Blank pixels around each glyph in the atlas, as raylib's own loader leaves.</summary>
+    public const int GlyphPadding = 4;
 
-    private static readonly (int First, int Last)[] CodepointRanges =
-    [
-        (0x20, 0x7E), // ASCII
-        (0xA0, 0xFF), // Latin-1
-        (0x100, 0x17F), // Latin Extended-A
-        (0x400, 0x482), // Cyrillic, without the combining marks U+0483..U+0489 (they have no width of their own)
-        (0x48A, 0x4FF),
-        (0x2013, 0x2014), // dashes
-        (0x2018, 0x201E), // quotes
-        (0x2022, 0x2022), // bullet
-        (0x2026, 0x2026), // ellipsis
-        (0x20AC, 0x20AC), // euro
-        (0x2192, 0x2192), // arrow
-        (0x2212, 0x2212), // minus sign
-    ];
+    private readonly GameFonts _Fonts;
+    private readonly LanguageTables _Languages;
 
-    private FontSet(Font bold, Font regular)
+    private FontSet(GameFonts fonts, LanguageTables languages)
     {
-        Bold = bold;
-        Regular = regular;
+        _Fonts = fonts;
+        _Languages = languages;
     }
 
-    public Font Bold { get; }
+    public Font Bold { get; private set; }
 
-    public Font Regular { get; }
+    public Font Regular { get; private set; }
+
+    /// <summary>The table whose characters the faces hold.</summary>
+    public ITextTable? Table { get; private set; }
+
+    /// <summary>Counts the loads, so that caches of measured text know when the faces changed.</summary>
+    public int Generation { get; private set; }
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
-    public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-
-    /// <summary>Loads both faces from the bundled font folder; needs an open window.</summary>
-    public static FontSet Load()
+    /// <summary>Loads both faces for <paramref name="table"/>; needs an open window.</summary>
+    /// <exception cref="InvalidDataException">A font file could not be rasterised.</exception>
+    public static FontSet Load(GameFonts fonts, LanguageTables languages, ITextTable table)
     {
-        var codepoints = Codepoints();
-        var bold = LoadFace(Path.Combine(FontFolder, BoldFile), codepoints);
-        var regular = LoadFace(Path.Combine(FontFolder, RegularFile), codepoints);
-        return new FontSet(bold, regular);
+        var set = new FontSet(fonts, languages);
+        set.LoadFor(table);
+        return set;
     }
 
-    public static int[] Codepoints()
+    /// <summary>Reloads the faces when <paramref name="table"/> is not the one they were made for; a reference check otherwise.</summary>
+    public void Follow(ITextTable table)
     {
-        var list = new List<int>();
-        foreach (var (first, last) in CodepointRanges)
-        {
-            for (var c = first; c <= last; c++) list.Add(c);
-        }
-
-        return [.. list];
+        if (ReferenceEquals(table, Table)) return;
+        var (bold, regular) = (Bold, Regular);
+        LoadFor(table);
+        Raylib.UnloadFont(bold);
+        Raylib.UnloadFont(regular);
     }
 
     public void Dispose()
     {
         Raylib.UnloadFont(Bold);
         Raylib.UnloadFont(Regular);
+        Table = null;
     }
 
-    private static Font LoadFace(string path, int[] codepoints)
+    private void LoadFor(ITextTable table)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"The game's font is missing: {path}", path);
-        var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.BaseSize != RasterSize) throw new InvalidDataException($"The game's font could not be read: {path}");
-        // Text is mostly drawn at a fraction of the raster size: mipmaps keep small text smooth instead of grainy.
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        return font;
+        var codepoints = _Languages.CodepointsToDraw(table);
+        var bold = LoadStack(_Fonts.Bold, codepoints);
+        Font regular;
+        try
+        {
+            regular = LoadStack(_Fonts.Regular, codepoints);
+        }
+        catch
+        {
+            Raylib.UnloadFont(bold);
+            throw;
+        }
+
+        (Bold, Regular, Table) = (bold, regular, table);
+        Generation++;
+    }
+
+    /// <summary>
+    /// One raylib font of <paramref name="codepoints"/>, each rasterised from the first file of the stack that holds
+    /// it, all packed in one atlas: what LoadFontEx does for a single file, over several.
+    /// </summary>
+    internal static unsafe Font LoadStack(FontStack stack, int[] codepoints)
+    {
+        var parts = stack.Assign(codepoints).Where(p => p.Codepoints.Length > 0).ToList();
+        var count = parts.Sum(p => p.Codepoints.Length);
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var filled = 0;
+        try
+        {
+            foreach (var (face, points) in parts)
+            {
+                var bytes = File.ReadAllBytes(face.Path);
+                GlyphInfo* loaded;
+                fixed (byte* data = bytes)
+                fixed (int* wanted = points)
+                {
+                    loaded = Raylib.LoadFontData(data, bytes.Length, GameFonts.RasterSize, wanted, points.Length, FontType.Default);
+                }
+
+                if (loaded is null) throw new InvalidDataException($"The game's font could not be read: {face.Path}");
+                // The glyph images now belong to the combined array, which the font's unloading frees.
+                Buffer.MemoryCopy(loaded, glyphs + filled, (long)(count - filled) * sizeof(GlyphInfo), (long)points.Length * sizeof(GlyphInfo));
+                Raylib.MemFree(loaded);
+                // raylib gives a blank glyph other than the space no advance (a no-break space would join its words):
+                // give it the font's own, as the core measures it.
+                for (var i = 0; i < points.Length; i++)
+                {
+                    ref var glyph = ref glyphs[filled + i];
+                    if (glyph.AdvanceX == 0) glyph.AdvanceX = stack.RasterAdvance(points[i]);
+                }
+
+                filled += points.Length;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, GameFonts.RasterSize, GlyphPadding, 0);
+            var font = new Font
+            {
+                BaseSize = GameFonts.RasterSize,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            // As LoadFontEx does: each glyph's picture becomes its piece of the atlas, which has the alpha channel
+            // the CPU-side text drawing needs.
+            for (var i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+
+            Raylib.UnloadImage(atlas);
+            if (font.Texture.Id == 0) throw new InvalidDataException($"The glyphs of {stack.Names} could not be put in a texture.");
+
+            // Text is mostly drawn at a fraction of the raster size: mipmaps keep small text smooth instead of grainy.
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+            return font;
+        }
+        catch
+        {
+            Raylib.UnloadFontData(glyphs, filled);
+            throw;
+        }
     }
 }

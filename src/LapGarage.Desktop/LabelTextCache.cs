@@ -6,7 +6,7 @@ namespace LapGarage.Desktop;
 
 /// <summary>
 /// Keeps each label's text as null-terminated UTF-8 with its measured width, redone only when the label's
-/// <see cref="TextLabel.Version"/> or face changes, so unchanged labels cost no string work per frame.
+/// <see cref="TextLabel.Version"/> or face changes (or the faces are reloaded), so unchanged labels cost no string work per frame.
 /// </summary>
 internal sealed class LabelTextCache(FontSet fonts)
 {
@@ -19,6 +19,7 @@ internal sealed class LabelTextCache(FontSet fonts)
     internal sealed class Entry
     {
         public int Version = -1;
+        public int FontGeneration;
         public bool Bold;
         /// <summary>The text as UTF-8, null-terminated after <see cref="Length"/> bytes; the buffer only grows.</summary>
         public byte[] Utf8 = new byte[32];
@@ -39,7 +40,7 @@ internal sealed class LabelTextCache(FontSet fonts)
             _Entries[label] = entry;
         }
 
-        if (entry.Version != label.Version || entry.Bold != label.Bold) Refresh(entry, label);
+        if (entry.Version != label.Version || entry.Bold != label.Bold || entry.FontGeneration != fonts.Generation) Refresh(entry, label);
         return entry;
     }
 
@@ -67,6 +68,7 @@ internal sealed class LabelTextCache(FontSet fonts)
         entry.Length = length;
         entry.Version = label.Version;
         entry.Bold = label.Bold;
+        entry.FontGeneration = fonts.Generation;
         var font = fonts.For(label.Bold);
         fixed (byte* p = entry.Utf8)
         {

@@ -1,14 +1,18 @@
 using System.Globalization;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 // Writes a prepared save into a data folder, for screenshots and trying things out:
 //   dotnet run --project tools/demo-save -- DIR board     a level-8 garage: cars of several levels, three driving
 //   dotnet run --project tools/demo-save -- DIR offline   the same garage, last played three hours before a screenshot run
+//   ... DIR offline de                                    the same, with German chosen as the player's language
 // Screenshot runs use a fixed clock (2026-01-01 12:00 UTC); the offline preset stamps 09:00 of that day.
-if (args.Length != 2 || args[1] is not ("board" or "offline"))
+var languages = string.Join("|", LanguageEnums.LanguageKey.Select(l => l.Key));
+if (args.Length is not (2 or 3) || args[1] is not ("board" or "offline")
+    || (args.Length == 3 && !LanguageEnums.LanguageKey.Any(l => l.Key == args[2])))
 {
-    Console.Error.WriteLine("usage: demo-save DATA_DIR board|offline");
+    Console.Error.WriteLine($"usage: demo-save DATA_DIR board|offline [{languages}]");
     return 2;
 }
 
@@ -37,7 +41,8 @@ foreach (var cell in new[] { 5, 6, 7 }) store.SetInt(Key(PlayerData.KeyItemMovin
 
 var lastOnline = args[1] == "offline" ? clock : new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 5, 0, TimeSpan.Zero)); // just ahead of the run: no offline offer
 store.SetString(PlayerData.KeyTimeOnline, Helper.GetUtcTimeString(lastOnline));
-Console.WriteLine($"wrote the '{args[1]}' save to {Path.GetFullPath(folder)}");
+if (args.Length == 3) store.SetString(PlayerData.KeyDefaultLanguage, args[2]);
+Console.WriteLine($"wrote the '{args[1]}' save{(args.Length == 3 ? " in " + args[2] : string.Empty)} to {Path.GetFullPath(folder)}");
 return 0;
 
 static string Key(string format, int cell) => string.Format(CultureInfo.InvariantCulture, format, cell, 0);

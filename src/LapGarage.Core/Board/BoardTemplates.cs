@@ -14,6 +14,9 @@ public static class BoardTemplates
     public static readonly Color4 Gold = Color4.FromHex("#FFC93C");
     public static readonly Color4 Warm = Color4.FromHex("#FFE9A8");
 
+    /// <summary>The gold pill on a cell whose car drives on the track.</summary>
+    public static readonly Vector2 OnTrackMarkerSize = new(1.2f, 0.34f);
+
     /// <summary>A cell: its picture, the ghost of its away car, the merge highlight, the on-track marker and the level badge.</summary>
     public static GameObject Cell(ItemNodeImage parkedImages)
     {
@@ -30,9 +33,9 @@ public static class BoardTemplates
 
         var onTrack = cell.CreateChild("OnTrack");
         onTrack.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        onTrack.AddComponent(new ShapeRenderer { Size = new Vector2(1.2f, 0.34f), Roundness = 1f, Color = Gold, OutlineColor = Navy, OutlineWidth = 0.04f, SortingOrder = SortingLayers.OnTrackMarker });
-        var onTrackText = onTrack.CreateChild("Text");
-        onTrackText.AddComponent(new TextLabel { Text = "ON TRACK", FontSize = 0.2f, Color = Navy, SortingOrder = SortingLayers.OnTrackMarkerText });
+        onTrack.AddComponent(new ShapeRenderer { Size = OnTrackMarkerSize, Roundness = 1f, Color = Gold, OutlineColor = Navy, OutlineWidth = 0.04f, SortingOrder = SortingLayers.OnTrackMarker });
+        var onTrackText = onTrack.CreateChild("Text").AddComponent(new TextLabel { FontSize = 0.2f, Color = Navy, SortingOrder = SortingLayers.OnTrackMarkerText });
+        LabelFit.AddTo(onTrackText, OnTrackMarkerSize.X - 0.2f);
         onTrack.SetActive(false);
 
         var badge = cell.CreateChild("Badge");
@@ -47,6 +50,7 @@ public static class BoardTemplates
             _SpriteRendererIcon = ghostRenderer,
             _TransformOutlineSelect = outline,
             _TransformIconBack = onTrack,
+            _LabelOnTrack = onTrackText,
             _NumberText = number,
         });
         return cell;

@@ -1,4 +1,5 @@
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Board;
@@ -17,6 +18,9 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     /// <summary>The on-track marker.</summary>
     public GameObject? _TransformIconBack;
 
+    /// <summary>The marker's text, in the current language.</summary>
+    public TextLabel? _LabelOnTrack;
+
     /// <summary>The merge highlight.</summary>
     public GameObject? _TransformOutlineSelect;
 
@@ -32,6 +36,19 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
 
     /// <summary>The level label; its parent object is shown or hidden with it.</summary>
     public TextLabel? _NumberText;
+
+    private NoticeListener? HandleOnRefreshLanguage;
+
+    protected internal override void Start()
+    {
+        RefreshLanguage();
+        HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
+        this.Listen(HandleOnRefreshLanguage);
+    }
+
+    protected internal override void OnDestroy() => this.StopListening(HandleOnRefreshLanguage);
+
+    public void RefreshLanguage() => _LabelOnTrack?.ShowFitted(GameTexts.GetText(TextKeys.LabelOnTrack));
 
     public void EnableIconItem(int level)
     {

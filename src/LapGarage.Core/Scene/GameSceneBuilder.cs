@@ -20,7 +20,8 @@ public static class GameSceneBuilder
     public static readonly Color4 BoardRim = Color4.FromHex("#1C2540");
     public static readonly Color4 HudPanel = Color4.FromHex("#1C2540E6");
 
-    public static void Build(GameScene scene, GameTables tables)
+    /// <param name="texts">The text store the language manager drives.</param>
+    public static void Build(GameScene scene, GameTables tables, ILocalizationStore texts)
     {
         var services = scene.Services;
         services.Provide(tables, "game data");
@@ -31,6 +32,7 @@ public static class GameSceneBuilder
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<ActionEventDispatcher>();
         managers.AddComponent<MissionEventDispatcher>();
+        managers.AddComponent(new ApplicationLanguage { share_instance = texts, _LanguageChoice = PlayerData.LanguageChoice });
         var app = managers.AddComponent(new ApplicationManager()).UseTables(tables);
         services.Provide<IBoardAlerts>(app, nameof(ApplicationManager));
         managers.AddComponent<PoolManager>();

@@ -295,12 +295,12 @@ public sealed class FakeVideos : Behaviour, IRewardedVideo
 /// <summary>A message manager whose view keeps the last message text.</summary>
 public static class MessageProbe
 {
-    public static TextLabel Add(GameScene scene)
+    public static TextBlock Add(GameScene scene)
     {
         var obj = scene.CreateObject("Message probe");
-        var label = obj.CreateChild("Text").AddComponent<TextLabel>();
-        var view = obj.AddComponent(new UIMessageManager { _MessageText = label });
+        var text = obj.AddComponent(new TextBlock { _FirstLine = obj.CreateChild("Text").AddComponent<TextLabel>() });
+        var view = obj.AddComponent(new UIMessageManager { _MessageText = text });
         obj.AddComponent(new MessageManager { _UiMessageManager = view });
-        return label;
+        return text;
     }
 }

@@ -32,7 +32,7 @@ public sealed class ShopFixture : IDisposable
     public ShopManager Shop { get; }
 
     /// <summary>The text of the last message shown.</summary>
-    public TextLabel Messages { get; }
+    public LapGarage.Core.Frame.TextBlock Messages { get; }
 
     public GameTables Tables => Board.Host.Tables;
 

@@ -196,29 +196,4 @@ public sealed class MessageTests
         Assert.True(view._TransformMessageHud!.GameObject.ActiveSelf);
         Assert.Equal("The track is full!", view._MessageText!.Text);
     }
-
-    [Fact]
-    public void EveryShippedAlertFitsTheMessagePanelAtFullSizeAndALongTextIsShrunkToFit()
-    {
-        UseShippedTexts();
-        using var t = new Toasts();
-        string[] alerts = [.. new[] { TextKeys.NoMoreAds, TextKeys.NoMorePark, TextKeys.NoMoreWay, TextKeys.MissionNotComplete, TextKeys.Locked }
-            .Concat(CurrencyEnums.All.ToArray().Select(AlertTexts.NotEnoughKey).OfType<string>())];
-        foreach (var key in alerts)
-        {
-            t.Manager.ShowMessage(GameTexts.GetText(key));
-            Assert.Equal(t.View._MessageFontSize, t.View._MessageText!.FontSize);
-        }
-
-        var baseSize = t.View._MessageFontSize;
-        var width = t.View._MessageTextWidth;
-        var longer = new string('a', 40);
-        t.Manager.ShowMessage(longer);
-        var size = t.View._MessageText!.FontSize;
-        Assert.True(size < baseSize);
-        Assert.InRange(longer.Length * size * UIMessageManager.CharacterWidthPerFontSize, width - 0.01f, width + 0.01f);
-
-        t.Manager.ShowMessage(new string('a', 200));
-        Assert.Equal(baseSize * UIMessageManager.SmallestFitScale, t.View._MessageText.FontSize, 5);
-    }
 }

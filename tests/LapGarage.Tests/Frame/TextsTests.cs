@@ -153,13 +153,15 @@ public sealed class TextsTests
     }
 
     [Fact]
-    public void TheGameDoesNotStartWithoutItsTextsAndSaysWhichFileIsMissing()
+    public void TheGameDoesNotStartWithoutItsTextsAndSaysWhichFilesAreMissing()
     {
         using var data = new DataSetFolder();
         using var host = new GameHost(new GameHostOptions { DataFolder = data.Path });
 
         var error = Assert.Throws<GameDataException>(() => host.Start());
 
-        Assert.StartsWith($"{File}: the file is missing from the data folder", Assert.Single(error.Problems), StringComparison.Ordinal);
+        Assert.Equal(
+            LanguageEnums.LanguageKey.Select(l => $"texts/{l.Key}.json: the file is missing from the data folder"),
+            error.Problems.Select(p => p[..p.IndexOf(" folder", StringComparison.Ordinal)] + " folder"));
     }
 }

@@ -92,7 +92,7 @@ public sealed class SceneLoadTests : IDisposable
         host.Engine.LoadScene("loading", _ => { });
         Assert.Null(GameManager.Instance);
         var completed = false;
-        var load = host.Engine.LoadSceneInSteps(GameSceneBuilder.SceneName, [new("game", s => GameSceneBuilder.Build(s, host.Tables))]);
+        var load = host.Engine.LoadSceneInSteps(GameSceneBuilder.SceneName, [new("game", s => GameSceneBuilder.Build(s, host.Tables, host.Languages))]);
         load.Completed = () => completed = true;
         host.RunUntil(() => load.IsDone, 1f, "the game scene to load");
         Assert.True(completed);

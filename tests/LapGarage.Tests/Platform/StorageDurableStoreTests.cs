@@ -141,7 +141,7 @@ public sealed class StorageDurableStoreTests(ITestOutputHelper output)
         using var reopened = opened.Store;
 
         Assert.Equal(StoreOpenOutcome.Opened, opened.Outcome);
-        Assert.Null(opened.PlayerMessage);
+        Assert.Null(opened.PlayerMessageKey);
         Assert.Equal(500, reopened.Count);
         var backup = Assert.Single(folder.Backups());
         Assert.Equal("ok", StorageTestFolder.QuickCheck(backup));

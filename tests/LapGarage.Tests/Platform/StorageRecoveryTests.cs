@@ -44,7 +44,7 @@ public sealed class StorageRecoveryTests : IDisposable
         using var store = result.Store;
 
         Assert.Equal(StoreOpenOutcome.RestoredFromBackup, result.Outcome);
-        Assert.Equal("Your progress was restored from a backup.", result.PlayerMessage);
+        Assert.Equal(StoreOpenResult.RestoredMessageKey, result.PlayerMessageKey);
         Assert.Equal(Keys, store.Count);
         Assert.Equal(Value("backed-up", 0), store.GetString("Key-0"));
         Assert.Equal(Value("backed-up", Keys - 1), store.GetString($"Key-{Keys - 1}"));
@@ -65,7 +65,7 @@ public sealed class StorageRecoveryTests : IDisposable
         using (var store = result.Store)
         {
             Assert.Equal(StoreOpenOutcome.StartedFresh, result.Outcome);
-            Assert.Equal("Your saved progress could not be read and a new game was started. The damaged file was kept.", result.PlayerMessage);
+            Assert.Equal(StoreOpenResult.StartedFreshMessageKey, result.PlayerMessageKey);
             Assert.Equal(0, store.Count);
             Assert.NotEmpty(result.Problem);
             AssertKeptAsIs(result, damagedBytes, damage);
@@ -117,7 +117,7 @@ public sealed class StorageRecoveryTests : IDisposable
         using var store = result.Store;
 
         Assert.Equal(StoreOpenOutcome.Created, result.Outcome);
-        Assert.Null(result.PlayerMessage);
+        Assert.Null(result.PlayerMessageKey);
         Assert.Empty(_Folder.Backups());
         Assert.Empty(_Folder.DamagedFiles());
     }
@@ -137,7 +137,7 @@ public sealed class StorageRecoveryTests : IDisposable
         using var store = result.Store;
 
         Assert.Equal(StoreOpenOutcome.Created, result.Outcome);
-        Assert.Null(result.PlayerMessage);
+        Assert.Null(result.PlayerMessageKey);
         var kept = Assert.Single(_Folder.DamagedFiles());
         Assert.EndsWith(stray[StoreLocation.StoreFileName.Length..], kept, StringComparison.Ordinal);
         Assert.Equal(length, new FileInfo(kept).Length);

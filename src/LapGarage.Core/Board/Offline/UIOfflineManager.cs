@@ -22,9 +22,20 @@ public sealed class UIOfflineManager : Behaviour
     public TextLabel? _LabelOfflineEarning;
     public TextLabel? _LabelGetDoubleReward;
     public TextLabel? _LabelEarned;
+    public TextLabel? _LabelCollect;
 
     /// <summary>The double-reward button accepts taps.</summary>
     public bool _IsWatchAds;
+
+    private NoticeListener? HandleOnRefreshLanguage;
+
+    protected internal override void Start()
+    {
+        HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
+        this.Listen(HandleOnRefreshLanguage);
+    }
+
+    protected internal override void OnDestroy() => this.StopListening(HandleOnRefreshLanguage);
 
     /// <summary>Shows the panel with its labels.</summary>
     public void EnableHud()
@@ -37,7 +48,7 @@ public sealed class UIOfflineManager : Behaviour
 
     public void UpdateTextRevenue(string value)
     {
-        if (_TextRevenue is not null) _TextRevenue.Text = value;
+        _TextRevenue?.ShowFitted(value);
     }
 
     public void EnableWatchAds() => SetWatchAds(true, 1f);
@@ -47,9 +58,10 @@ public sealed class UIOfflineManager : Behaviour
 
     public void RefreshLanguage()
     {
-        if (_LabelOfflineEarning is not null) _LabelOfflineEarning.Text = GameTexts.GetText(TextKeys.LabelOfflineEarning);
-        if (_LabelEarned is not null) _LabelEarned.Text = GameTexts.GetText(TextKeys.YouEarned);
-        if (_LabelGetDoubleReward is not null) _LabelGetDoubleReward.Text = GameTexts.GetText(TextKeys.LabelGetDoubleReward);
+        _LabelOfflineEarning?.ShowFitted(GameTexts.GetText(TextKeys.LabelOfflineEarning));
+        _LabelEarned?.ShowFitted(GameTexts.GetText(TextKeys.YouEarned));
+        _LabelGetDoubleReward?.ShowFitted(GameTexts.GetText(TextKeys.LabelGetDoubleReward));
+        _LabelCollect?.ShowFitted(GameTexts.GetText(TextKeys.LabelCollect));
     }
 
     /// <summary>The double-reward button: shows the video when one is ready, else says none is and asks for one.</summary>

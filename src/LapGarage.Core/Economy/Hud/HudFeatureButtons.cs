@@ -50,7 +50,7 @@ public sealed class HudFeatureButtons : Behaviour
         if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
         var obj = button.GameObject;
         var label = obj.GetComponentInChildren<TextLabel>()!;
-        _Labels.Add(new HudLabel(label, entry.LabelKey, ButtonSize.X - 0.4f, label.FontSize));
+        _Labels.Add(new HudLabel(label, entry.LabelKey, ButtonSize.X - UiKit.ButtonTextPadding, label.FontSize));
         var badge = BuildBadge(obj);
         entry.Decorate?.Invoke(obj);
 

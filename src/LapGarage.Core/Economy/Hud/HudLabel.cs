@@ -10,6 +10,6 @@ public readonly record struct HudLabel(TextLabel Label, string Key, float Width,
     {
         var text = GameTexts.GetText(Key);
         Label.Text = text;
-        Label.FontSize = UIMessageManager.FittedFontSize(text, FontSize, Width);
+        Label.FontSize = TextFit.FontSizeFor(text, FontSize, Width, Label.Bold);
     }
 }

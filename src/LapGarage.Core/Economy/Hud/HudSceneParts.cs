@@ -109,7 +109,7 @@ public static class HudSceneParts
         // The way to the shop's diamonds tab, at the pill's right end.
         var more = UiKit.Button(diamonds, "More diamonds", new Vector3((DiamondsSize.X / 2f) - 0.5f, 0f, 0f), new Vector2(0.78f, 0.78f), "+", ButtonStyle.Reward, hud.OpenDiamondsShop, Content);
         Silence(more);
-        more.GameObject.GetComponentInChildren<TextLabel>()!.FontSize = 0.5f;
+        more.GameObject.GetComponentInChildren<TextLabel>()!.SetFittedFontSize(0.5f);
         hud._MoreDiamondsButton = more.GameObject;
         return coinIcon.Transform;
     }
@@ -163,8 +163,12 @@ public static class HudSceneParts
     private static void BuildIncome(GameObject root, UIGameManager hud)
     {
         var pill = UiKit.Panel(root, "Income", IncomePosition, IncomeSize, Panel, UiKit.Navy.WithAlpha(0.88f));
-        UiKit.Icon(pill, "Coin", GameSprites.Coin, new Vector3((-IncomeSize.X / 2f) + 0.45f, 0f, 0f), new Vector2(0.55f, 0.55f), Icon);
-        var text = UiKit.Label(pill, "Text", new Vector3(0.2f, 0f, 0f), string.Empty, 0.42f, IncomeText, Text);
+        var coinX = (-IncomeSize.X / 2f) + 0.45f;
+        const float coinSize = 0.55f, textX = 0.2f;
+        UiKit.Icon(pill, "Coin", GameSprites.Coin, new Vector3(coinX, 0f, 0f), new Vector2(coinSize, coinSize), Icon);
+        // Centred at textX, clear of the coin on the left and of the pill's round end on the right.
+        var half = MathF.Min(textX - (coinX + (coinSize / 2f)) - 0.1f, (IncomeSize.X / 2f) - textX - 0.25f);
+        var text = UiKit.Label(pill, "Text", new Vector3(textX, 0f, 0f), string.Empty, 0.42f, IncomeText, Text, maxWidth: 2f * half);
         text.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
         hud._TextProfitPerSec = text;
     }

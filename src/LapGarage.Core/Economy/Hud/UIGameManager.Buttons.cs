@@ -108,7 +108,7 @@ public sealed partial class UIGameManager
         if (_FastPrice is not null)
         {
             _FastPrice.Text = offer.PriceText;
-            _FastPrice.FontSize = UIMessageManager.FittedFontSize(offer.PriceText, _FastPriceFontSize, _FastPriceWidth);
+            _FastPrice.FontSize = TextFit.FontSizeFor(offer.PriceText, _FastPriceFontSize, _FastPriceWidth, _FastPrice.Bold);
             var affordable = !Helper.IsSmaller(PlayerData.Coins, PlayerData.CoinUnit, offer._Prices, offer._PriceUnit);
             _FastPrice.Color = affordable ? Color4.White : UnaffordablePrice;
         }

@@ -8,9 +8,6 @@ namespace LapGarage.Core.Economy;
 /// <summary>The level panel (level, experience bar, income per second), the top area's two faces and the flight targets.</summary>
 public sealed partial class UIGameManager
 {
-    /// <summary>What the experience bar reads at the top level.</summary>
-    public const string MaxExpText = "MAX";
-
     public const float ExpFillSeconds = 0.2f;
 
     // The income the text shows now, so that a request that changes nothing builds no text.
@@ -23,7 +20,7 @@ public sealed partial class UIGameManager
         if (_TextLevel is not null) _TextLevel.Text = LevelTexts.Of(PlayerData.Level);
     }
 
-    /// <summary>The experience bar: filled to the share of the level's need (animated), or full with "MAX" at the top level.</summary>
+    /// <summary>The experience bar: filled to the share of the level's need (animated), or full with "MAX" (in the current language) at the top level.</summary>
     public void UpdateTextExp()
     {
         var need = Contains.ExpNeedReach;
@@ -36,7 +33,7 @@ public sealed partial class UIGameManager
                 _LevelProcess.FillAmount = 1f;
             }
 
-            if (_TextExp is not null) _TextExp.Text = MaxExpText;
+            if (_TextExp is not null) _TextExp.Text = GameTexts.GetText(TextKeys.LabelLevelMax);
             return;
         }
 
@@ -66,7 +63,7 @@ public sealed partial class UIGameManager
         _ShownProfitUnit = unit;
         _ShownProfitPattern = pattern;
         var amount = earning?.GetProfitPerSec() ?? LevelTexts.Of(0);
-        _TextProfitPerSec.Text = GameTexts.Format(TextKeys.EarningEachSec, "+" + amount);
+        _TextProfitPerSec.ShowFitted(GameTexts.Format(TextKeys.EarningEachSec, "+" + amount));
     }
 
     /// <summary>Shows the coins panel over the top area, so the coin balance stays in sight while a dialog is open.</summary>

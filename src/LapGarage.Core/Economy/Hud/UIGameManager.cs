@@ -156,10 +156,11 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
     /// <summary>Whether the HUD's dialog buttons accept taps (the tutorial turns them off while its messages are up).</summary>
     public bool GetIsInteractReady() => _IsInteractReady;
 
-    /// <summary>A new language: the income text and the buttons' labels.</summary>
+    /// <summary>A new language: the income text, the experience bar's text at the top level and the buttons' labels.</summary>
     public void RefreshLanguage()
     {
         UpdateTextProfitPerSec();
+        if (Contains.ExpNeedReach <= 0) UpdateTextExp();
         RefreshLabels();
     }
 

@@ -322,7 +322,7 @@ public sealed class UIItemView : Behaviour
         if (_LabelName is null) return;
         if (_NameFontSize < 0f) _NameFontSize = _LabelName.FontSize;
         _LabelName.Text = name;
-        _LabelName.FontSize = UIMessageManager.FittedFontSize(name.Length, _NameFontSize, _NameWidth);
+        _LabelName.FontSize = TextFit.FontSizeFor(name, _NameFontSize, _NameWidth, _LabelName.Bold);
     }
 
     public void SetPosition(Vector3 localPosition) => Transform.LocalPosition = localPosition;
@@ -337,7 +337,7 @@ public sealed class UIItemView : Behaviour
         if (_TextPrices is null) return;
         if (_PriceFontSize < 0f) _PriceFontSize = _TextPrices.FontSize;
         _TextPrices.SetText(text);
-        _TextPrices.FontSize = UIMessageManager.FittedFontSize(text.Length, _PriceFontSize, _PriceWidth);
+        _TextPrices.FontSize = TextFit.FontSizeFor(text, _PriceFontSize, _PriceWidth, _TextPrices.Bold);
         _TextPrices.Color = color;
     }
 

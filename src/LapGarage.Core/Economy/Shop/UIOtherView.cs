@@ -42,7 +42,7 @@ public sealed class UIOtherView : Behaviour
         if (_DescriptionFontSize < 0f) _DescriptionFontSize = _TextDescriptions.FontSize;
         var text = GameTexts.GetText(_DescriptionKey);
         _TextDescriptions.Text = text;
-        _TextDescriptions.FontSize = UIMessageManager.FittedFontSize(text, _DescriptionFontSize, _DescriptionWidth);
+        _TextDescriptions.FontSize = TextFit.FontSizeFor(text, _DescriptionFontSize, _DescriptionWidth, _TextDescriptions.Bold);
     }
 
     public void SetIconItem(Sprite? sprite)

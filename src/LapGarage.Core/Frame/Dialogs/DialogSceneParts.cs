@@ -19,14 +19,16 @@ public static class DialogSceneParts
     private const float SidePadding = 0.45f;
     private const float NoticeIconSize = 0.8f;
 
+    /// <summary>How much lower than its panel a toast's text stays, top and bottom together.</summary>
+    private const float TextTopAndBottom = 0.12f;
+
     public static MessageManager Build(GameScene scene)
     {
         scene.CreateObject("Time").AddComponent<TimeManager>();
 
         var toasts = scene.CreateObject("Top safe area");
         var message = UiKit.Panel(toasts, "Message", MessagePosition, MessageSize, UiKit.Layers.Messages, UiKit.Navy);
-        var messageText = UiKit.Label(message, "Text", Vector3.Zero, string.Empty, 0.44f, UiKit.TextLight, UiKit.Layers.MessageText);
-        messageText.ShadowColor = UiKit.Navy.WithAlpha(0.6f);
+        var messageText = UiKit.TextBlock(message, "Text", Vector3.Zero, new Vector2(MessageSize.X - (2f * SidePadding), MessageSize.Y - TextTopAndBottom), 0.44f, UiKit.TextLight, UiKit.Layers.MessageText, UiKit.Navy.WithAlpha(0.6f));
         message.SetActive(false);
 
         var notice = UiKit.Panel(toasts, "Notice", NoticePosition, NoticeSize, UiKit.Layers.Messages, UiKit.Navy);
@@ -34,8 +36,7 @@ public static class DialogSceneParts
         var icon = UiKit.Icon(notice, "Icon", GameSprites.Star, new Vector3(iconX, 0f, 0f), new Vector2(NoticeIconSize, NoticeIconSize), UiKit.Layers.MessageText);
         var textLeft = iconX + (NoticeIconSize / 2f) + 0.25f;
         var textRight = (NoticeSize.X / 2f) - SidePadding;
-        var noticeText = UiKit.Label(notice, "Text", new Vector3((textLeft + textRight) / 2f, 0f, 0f), string.Empty, 0.42f, UiKit.Gold, UiKit.Layers.MessageText);
-        noticeText.ShadowColor = UiKit.Navy.WithAlpha(0.6f);
+        var noticeText = UiKit.TextBlock(notice, "Text", new Vector3((textLeft + textRight) / 2f, 0f, 0f), new Vector2(textRight - textLeft, NoticeSize.Y - TextTopAndBottom), 0.42f, UiKit.Gold, UiKit.Layers.MessageText, UiKit.Navy.WithAlpha(0.6f));
         notice.SetActive(false);
 
         var view = toasts.AddComponent(new UIMessageManager
@@ -45,10 +46,6 @@ public static class DialogSceneParts
             _MessageText = messageText,
             _NoticeText = noticeText,
             _NoticeIcon = icon,
-            _MessageTextWidth = MessageSize.X - (2f * SidePadding),
-            _NoticeTextWidth = textRight - textLeft,
-            _MessageFontSize = messageText.FontSize,
-            _NoticeFontSize = noticeText.FontSize,
         });
         return toasts.AddComponent(new MessageManager { _UiMessageManager = view });
     }

@@ -4,8 +4,10 @@ using LapGarage.Core.Platform;
 namespace LapGarage.Core.Frame;
 
 /// <summary>
-/// The fixed texts the game shows, in the current language. Until a table is put in place every key answers itself.
-/// Patterns take "{0}"-style arguments, always written with the invariant culture.
+/// The text slots: the fixed texts the game shows, in the current language, shared by the whole game. The language
+/// manager (<see cref="ApplicationLanguage"/>) puts a language's table in place at start-up and on every change of
+/// language; until then every key answers itself. Patterns take "{0}"-style arguments, always written with the
+/// invariant culture.
 /// </summary>
 public static class GameTexts
 {

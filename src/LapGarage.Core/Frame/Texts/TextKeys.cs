@@ -1,3 +1,5 @@
+using LapGarage.Core.Platform;
+
 namespace LapGarage.Core.Frame;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace LapGarage.Core.Frame;
 /// </summary>
 public static class TextKeys
 {
+    /// <summary>The language's own name, as the language chooser lists it ("Deutsch").</summary>
+    public const string LanguageName = "Text_language_name";
+
     // Alerts and short messages.
     public const string NoMoreAds = "Text_description_no_more_ads";
     public const string NoMorePark = "Text_description_no_more_park";
@@ -15,6 +20,8 @@ public static class TextKeys
     public const string NotEnoughCash = "Text_description_not_enough_cash";
     public const string NotEnoughCoca = "Text_description_not_enough_coca";
     public const string Locked = "Text_description_locked";
+    public const string SavesRestored = StoreOpenResult.RestoredMessageKey;
+    public const string SavesStartedFresh = StoreOpenResult.StartedFreshMessageKey;
 
     // The HUD, the shop and the upgrades.
     public const string EarningEachSec = "Text_description_earning_each_sec";
@@ -31,6 +38,12 @@ public static class TextKeys
     public const string LabelEarning = "Text_label_earning";
     public const string LabelUnlocked = "Text_label_unlocked";
 
+    /// <summary>The marker on a cell whose car drives on the track.</summary>
+    public const string LabelOnTrack = "Text_label_on_track";
+
+    /// <summary>The experience bar's text at the highest player level.</summary>
+    public const string LabelLevelMax = "Text_label_level_max";
+
     // Settings and language.
     public const string LabelLanguage = "Text_label_language";
     public const string LabelMusic = "Text_label_music";
@@ -46,6 +59,7 @@ public static class TextKeys
     public const string YouEarned = "Text_description_you_earned";
     public const string LabelGetDoubleReward = "Text_label_get_double_reward";
     public const string LabelOfflineEarning = "Text_label_offline_earning";
+    public const string LabelCollect = "Text_label_collect";
     public const string LabelFree = "Text_label_free";
     public const string LabelTapToClose = "Text_label_tap_to_close";
     public const string LabelWheelLucky = "Text_label_wheel_lucky";
@@ -89,14 +103,15 @@ public static class TextKeys
     /// <summary>Every key the game uses, with the number of arguments its text may take.</summary>
     public static IReadOnlyList<(string Key, int Arguments)> All { get; } =
     [
+        (LanguageName, 0),
         (NoMoreAds, 0), (NoMorePark, 0), (NoMoreWay, 0), (MissionNotComplete, 0),
-        (NotEnoughDiamonds, 0), (NotEnoughCash, 0), (NotEnoughCoca, 0), (Locked, 0),
+        (NotEnoughDiamonds, 0), (NotEnoughCash, 0), (NotEnoughCoca, 0), (Locked, 0), (SavesRestored, 0), (SavesStartedFresh, 0),
         (EarningEachSec, 1), (DiscountShop, 1), (EarningShop, 1), (LabelSeconds, 0),
         (LabelShop, 0), (LabelItem, 0), (LabelOther, 0), (LabelDiamondShop, 0), (LabelLocked, 0), (LabelOwned, 0),
-        (LabelSpeed, 0), (LabelEarning, 0), (LabelUnlocked, 0),
+        (LabelSpeed, 0), (LabelEarning, 0), (LabelUnlocked, 0), (LabelOnTrack, 0), (LabelLevelMax, 0),
         (LabelLanguage, 0), (LabelMusic, 0), (LabelSettings, 0), (LabelSound, 0),
         (WelcomeRacer, 0), (Racing, 0), (GoGo, 0),
-        (YouEarned, 0), (LabelGetDoubleReward, 0), (LabelOfflineEarning, 0), (LabelFree, 0), (LabelTapToClose, 0),
+        (YouEarned, 0), (LabelGetDoubleReward, 0), (LabelOfflineEarning, 0), (LabelCollect, 0), (LabelFree, 0), (LabelTapToClose, 0),
         (LabelWheelLucky, 0), (LabelWheelLuckyTimer, 0), (LabelBonusReward, 0), (RewardBoxes, 0), (RewardBoxesWow, 0),
         (AddSeconds, 1), (SpeedIn, 0), (LabelSpeedUp, 0),
         (LabelExchange, 0), (LabelCurrencyExchange, 0), (LabelMin, 0), (LabelMax, 0),

@@ -20,6 +20,9 @@ public sealed class TextTable : ITextTable
 
     public int Count => _Texts.Count;
 
+    /// <summary>Every key and its text.</summary>
+    public IReadOnlyDictionary<string, string> Texts => _Texts;
+
     public bool Contains(string key) => _Texts.ContainsKey(key);
 
     public string GetText(string key) => _Texts.TryGetValue(key, out var text) ? text : key;

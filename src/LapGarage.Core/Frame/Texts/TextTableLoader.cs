@@ -22,20 +22,28 @@ public static class TextTableLoader
     public static TextTable Load(string dataFolder, string languageCode = DefaultLanguage)
     {
         var problems = new GameDataProblems();
+        var table = Read(problems, dataFolder, languageCode);
+        problems.ThrowIfAny();
+        return table!;
+    }
+
+    /// <summary>Reads and checks one language's file, adding its problems to <paramref name="problems"/>; none when it had any.</summary>
+    internal static TextTable? Read(GameDataProblems problems, string dataFolder, string languageCode)
+    {
         var file = FileOf(languageCode);
         if (!IsLanguageCode(languageCode))
         {
             problems.Add(file, null, null, $"\"{languageCode}\" is not a language code (letters, digits and \"-\" only)");
-            problems.ThrowIfAny();
+            return null;
         }
 
-        var texts = Read(problems, Path.Combine(dataFolder, FolderName, languageCode + ".json"), file, dataFolder);
+        var before = problems.Count;
+        var texts = ReadFile(problems, Path.Combine(dataFolder, FolderName, languageCode + ".json"), file, dataFolder);
         if (texts is not null) CheckTexts(problems, file, texts.Value.Texts, texts.Value.Seen);
-        problems.ThrowIfAny();
-        return new TextTable(languageCode, texts!.Value.Texts);
+        return problems.Count == before && texts is not null ? new TextTable(languageCode, texts.Value.Texts) : null;
     }
 
-    private static (Dictionary<string, string> Texts, HashSet<string> Seen)? Read(GameDataProblems problems, string path, string file, string dataFolder)
+    private static (Dictionary<string, string> Texts, HashSet<string> Seen)? ReadFile(GameDataProblems problems, string path, string file, string dataFolder)
     {
         var document = GameDataDocument.TryRead(problems, path, file, dataFolder);
         if (document is null) return null;

@@ -41,6 +41,9 @@ public static class UiKit
     public static readonly Color4 TextLight = Color4.White;
     public static readonly Color4 TextMuted = Color4.FromHex("#B9C3DC");
 
+    /// <summary>How much narrower than its button a button's text stays: clear of the pill's round ends.</summary>
+    public const float ButtonTextPadding = 0.4f;
+
     /// <summary>Drawing orders of interface layers, above the board and HUD.</summary>
     public static class Layers
     {
@@ -91,19 +94,40 @@ public static class UiKit
         lipObj.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
         var lipShape = lipObj.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = lip, SortingOrder = order });
         var faceShape = obj.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = face, OutlineColor = Navy.WithAlpha(0.35f), OutlineWidth = 0.04f, SortingOrder = order + 1 });
-        var text = Label(obj, "Label", Vector3.Zero, label, MathF.Min(0.42f, size.Y * 0.46f), TextLight, order + 3);
+        var text = Label(obj, "Label", Vector3.Zero, label, MathF.Min(0.42f, size.Y * 0.46f), TextLight, order + 3, maxWidth: size.X - ButtonTextPadding);
         text.ShadowColor = Navy.WithAlpha(0.6f);
         var button = obj.AddComponent(new Button { HitSize = size + new Vector2(0.1f, 0.16f), Priority = order, OnClick = onClick });
         obj.AddComponent(new ButtonLook { _Face = faceShape, _Lip = lipShape, _Button = button, Style = style });
         return button;
     }
 
-    /// <summary>A text label.</summary>
-    public static TextLabel Label(GameObject parent, string name, Vector3 localPosition, string text, float size, Color4 color, int order, TextAlignment alignment = TextAlignment.Center)
+    /// <summary>
+    /// A text label. With a <paramref name="maxWidth"/> it has a box that wide (<see cref="LabelFit"/>): a text set
+    /// with <see cref="TextFit.ShowFitted"/> that would be wider is drawn smaller.
+    /// </summary>
+    public static TextLabel Label(GameObject parent, string name, Vector3 localPosition, string text, float size, Color4 color, int order, TextAlignment alignment = TextAlignment.Center, float maxWidth = 0f)
     {
         var obj = parent.CreateChild(name);
         obj.Transform.LocalPosition = localPosition;
-        return obj.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color, SortingOrder = order, Alignment = alignment });
+        var label = obj.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color, SortingOrder = order, Alignment = alignment });
+        if (maxWidth > 0f)
+        {
+            LabelFit.AddTo(label, maxWidth);
+            label.ShowFitted(text);
+        }
+
+        return label;
+    }
+
+    /// <summary>A centred text of one or two lines that stays inside <paramref name="size"/> (<see cref="TextBlock"/>).</summary>
+    public static TextBlock TextBlock(GameObject parent, string name, Vector3 localPosition, Vector2 size, float fontSize, Color4 color, int order, Color4? shadow = null)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = localPosition;
+        var first = Label(obj, "First line", Vector3.Zero, string.Empty, fontSize, color, order);
+        var second = Label(obj, "Second line", Vector3.Zero, string.Empty, fontSize, color, order);
+        if (shadow is { } s) first.ShadowColor = second.ShadowColor = s;
+        return obj.AddComponent(new TextBlock { _FirstLine = first, _SecondLine = second, Size = size, FontSize = fontSize });
     }
 
     public static SpriteRenderer Icon(GameObject parent, string name, Sprite sprite, Vector3 localPosition, Vector2 size, int order)

@@ -15,11 +15,14 @@ public enum StoreOpenOutcome
     StartedFresh,
 }
 
-/// <summary>The open store and what happened on the way, with the short text to show the player when there is one.</summary>
+/// <summary>The open store and what happened on the way, with the key of the short text to show the player when there is one.</summary>
 public sealed class StoreOpenResult
 {
-    public const string RestoredMessage = "Your progress was restored from a backup.";
-    public const string StartedFreshMessage = "Your saved progress could not be read and a new game was started. The damaged file was kept.";
+    /// <summary>The text key of "your progress was restored from a backup".</summary>
+    public const string RestoredMessageKey = "Text_description_saves_restored";
+
+    /// <summary>The text key of "your saves could not be read, a new game was started, the damaged file was kept".</summary>
+    public const string StartedFreshMessageKey = "Text_description_saves_started_fresh";
 
     public StoreOpenResult(SqliteKeyValueStore store, StoreOpenOutcome outcome, string problem = "", string? keptDamagedFile = null, string? restoredBackup = null)
     {
@@ -43,11 +46,11 @@ public sealed class StoreOpenResult
     /// <summary>The backup that was restored, when one was.</summary>
     public string? RestoredBackup { get; }
 
-    /// <summary>The text to show the player once, or null when the start was ordinary.</summary>
-    public string? PlayerMessage => Outcome switch
+    /// <summary>The text key of the message to show the player once, in their language; null when the start was ordinary.</summary>
+    public string? PlayerMessageKey => Outcome switch
     {
-        StoreOpenOutcome.RestoredFromBackup => RestoredMessage,
-        StoreOpenOutcome.StartedFresh => StartedFreshMessage,
+        StoreOpenOutcome.RestoredFromBackup => RestoredMessageKey,
+        StoreOpenOutcome.StartedFresh => StartedFreshMessageKey,
         _ => null,
     };
 }
