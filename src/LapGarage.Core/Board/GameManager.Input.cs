@@ -209,19 +209,31 @@ public sealed partial class GameManager
         _IsEnableOutline = false;
     }
 
+    /// <summary>
+    /// The merge is decided and saved here, before anything moves: the target becomes the next level and its cell is
+    /// written first, then the dragged car's cell is written empty, so no moment of the store is a car short. A new
+    /// highest level is recorded with it. The animation that follows only shows what is already so.
+    /// </summary>
     private void Merge(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
         var t = record.Target!;
+        var level = t.GetLevel() + 1;
+        t.SetLevelData(_ItemNodeGroupData.GetDataItemWithLevel(level));
+        SetNodeInGrid(t.GetIndex(), t);
         SetNodeInGrid(d.GetIndex(), null);
+        var isNewHighest = level > PlayerData.LastLevelUnlocked;
+        if (isNewHighest) RecordUnlockHighItem(level);
+
         d.IsReady = false;
         t.IsReady = false;
-        FxMergeTwo(GetPositionWithIndex(idx), t.Transform, d.Transform, () => MergeCompleted(record));
+        FxMergeTwo(GetPositionWithIndex(idx), t.Transform, d.Transform, () => MergeShown(record, isNewHighest));
         SetDisableNodeIconItem(record.Source);
         this.PostMissionEvent(MissionKeys.Merge);
     }
 
-    private void MergeCompleted(ReleasedCars record)
+    /// <summary>The two cars have met: the dragged one goes back to its pool and the target shows its new level. Nothing is saved here.</summary>
+    private void MergeShown(ReleasedCars record, bool isNewHighest)
     {
         if (IsDestroyed) return;
         var d = record.Dragged;
@@ -229,11 +241,10 @@ public sealed partial class GameManager
         d.IsReady = true;
         this.SetPool(d.GetPoolId(), d.GameObject);
 
+        t.ShowLevel();
         t.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Engine.Tweens.ScaleTo(t.Transform, Vector3.One, Durations.DurationScale).SetEase(Ease.OutBack).OnComplete(() => t.IsReady = true);
         this.PlayAudioSound(SoundId.MergeCompleted);
-        var next = _ItemNodeGroupData.GetDataItemWithLevel(t.GetLevel() + 1);
-        t.Init(next);
         var exp = t.GetExp();
         var hubExp = BoardLinks.Hud?.GetPositionHubExp() ?? t.GetPosition();
         FxStarsExp(t.GetPosition(), hubExp, () =>
@@ -241,9 +252,8 @@ public sealed partial class GameManager
             BoardLinks.Experience?.SetExp(exp);
             this.PlayAudioSound(SoundId.Stars);
         });
-        SetNodeInGrid(t.GetIndex(), t);
         var level = t.GetLevel();
-        if (level > PlayerData.LastLevelUnlocked) SetUnlockHighItem(level);
+        if (isNewHighest) PresentUnlockHighItem(level);
         FXSunshine(t.GetPosition());
         this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
         this.PostMissionEvent(MissionKeys.OwnItem, level);
@@ -274,11 +284,12 @@ public sealed partial class GameManager
     private void Move(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
+        // The new cell is written before the old one is cleared, so no moment of the store is a car short.
+        SetNodeInGrid(idx, d);
         SetNodeInGrid(record.Source, null);
         d.SetIndex(idx);
         d.SetPosition(GetPositionWithIndex(idx));
         FxPutNode(d.Transform, null);
-        SetNodeInGrid(idx, d);
         SetDisableNodeIconItem(record.Source);
         this.PlayAudioSound(SoundId.Backward);
     }
@@ -348,16 +359,25 @@ public sealed partial class GameManager
     /// <summary>Records a new highest car level and presents it.</summary>
     public void SetUnlockHighItem(int level)
     {
+        RecordUnlockHighItem(level);
+        PresentUnlockHighItem(level);
+    }
+
+    /// <summary>Saves a new highest car level and reports it.</summary>
+    private static void RecordUnlockHighItem(int level)
+    {
         PlayerData.LastLevelUnlocked = level;
         PlayerData.SaveUnlockItemLevel();
-        var unlock = BoardLinks.Unlock;
-        if (unlock is not null)
-        {
-            unlock.UnlockItemLevel(level);
-            unlock.EnableHud();
-        }
-
         BoardLinks.Analytics?.ItemUnlock("car", level);
+    }
+
+    /// <summary>The pop-up that shows the new car.</summary>
+    private static void PresentUnlockHighItem(int level)
+    {
+        var unlock = BoardLinks.Unlock;
+        if (unlock is null) return;
+        unlock.UnlockItemLevel(level);
+        unlock.EnableHud();
     }
 
     /// <summary>Brings a car's track twin back to its cell, where the parked car shows again.</summary>

@@ -63,6 +63,9 @@ public sealed class BoardFixture : IDisposable
         Host.RunFor(settleSeconds);
     }
 
+    /// <summary>Drags from <paramref name="from"/> and lets go at <paramref name="to"/>; returns on the frame of the release, animations still running.</summary>
+    public void Drop(Vector3 from, Vector3 to) => Drag(from, to, settleSeconds: 0f);
+
     public void Tap(Vector3 at)
     {
         Host.Pointer.PressWorld(at);
