@@ -157,7 +157,7 @@ public sealed partial class GameManager
         if (outcome == ReleaseOutcome.PressTarget)
         {
             target!.TouchBusy();
-            target.SetBusy(false);
+            ParkAtOnce(target, cell);
             // Pressing can lay out a cell and so move _SetPosition; the track test reads it as it is now.
             release = release with { OnTrack = IsMinerPosition(_SetPosition) };
             board = ReleaseBoardFor(dragged, target, cell, board.HighestUnlocked, board.Interact, targetPressed: true);
@@ -242,6 +242,8 @@ public sealed partial class GameManager
         this.SetPool(d.GetPoolId(), d.GameObject);
 
         t.ShowLevel();
+        // The two met where the cell was when they were let go; a level-up since may have laid the cells out anew.
+        t.Transform.Position = GetPositionWithIndex(t.GetIndex());
         t.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Engine.Tweens.ScaleTo(t.Transform, Vector3.One, Durations.DurationScale).SetEase(Ease.OutBack).OnComplete(() => t.IsReady = true);
         this.PlayAudioSound(SoundId.MergeCompleted);
@@ -264,7 +266,10 @@ public sealed partial class GameManager
         var d = record.Dragged;
         var t = record.Target!;
         var s = record.Source;
+        // Both stay out of reach until the other car has slid into the source cell: one picked up mid-slide would be
+        // put back there when the slide ends, wherever the player had dropped it.
         d.IsReady = false;
+        t.IsReady = false;
         SetNodeInGrid(s, t);
         SetNodeInGrid(idx, d);
         d.SetIndex(idx);
@@ -273,9 +278,9 @@ public sealed partial class GameManager
         var sourceCentre = GetPositionWithIndex(s);
         FxMoveNode(sourceCentre, t.Transform, () =>
         {
-            if (IsDestroyed) return;
-            t.Transform.Position = GetPositionWithIndex(s);
+            t.IsReady = true;
             d.IsReady = true;
+            if (!IsDestroyed) t.Transform.Position = GetPositionWithIndex(s);
         });
         SetDisableNodeIconItem(s);
         SetDisableNodeIconItem(idx);
@@ -380,18 +385,38 @@ public sealed partial class GameManager
         unlock.EnableHud();
     }
 
-    /// <summary>Brings a car's track twin back to its cell, where the parked car shows again.</summary>
+    /// <summary>
+    /// Brings a car's track twin back to its cell, where the parked car shows again, unless the player took the car
+    /// back before the twin arrived (<see cref="ParkAtOnce"/>).
+    /// </summary>
     public void SetItemBackToNode(int index, BasePlaneMoving basePlaneMoving, NodeComponent nodeComponent)
     {
         var centre = GetPositionWithIndex(index);
         Engine.Tweens.MoveTo(basePlaneMoving.Transform, centre, Durations.DurationMovingMerge).OnComplete(() =>
         {
-            SetDisableNodeIconBack(index);
-            SetDisableNodeIconItem(index);
-            nodeComponent.SetEnable();
-            nodeComponent.SetBusy(false);
-            nodeComponent.SetPosition(GetPositionWithIndex(index));
+            if (nodeComponent.IsBusy() && nodeComponent.GetBaseItemMoving() is null) ShowParked(nodeComponent, index);
             basePlaneMoving.ReturnToPools();
         });
+    }
+
+    /// <summary>
+    /// A busy object the player's drop just pressed becomes free at once. A car called back from the track is then
+    /// parked and drawn straight away, as the drop goes on with it; its twin still flies home and vanishes there.
+    /// </summary>
+    private void ParkAtOnce(NodeComponent target, int cell)
+    {
+        if (target is BasePlaneComponent && target.IsBusy() && target.GetBaseItemMoving() is null && ReferenceEquals(GetNodeInGrid(cell), target))
+            ShowParked(target, cell);
+        else
+            target.SetBusy(false);
+    }
+
+    private void ShowParked(NodeComponent car, int index)
+    {
+        SetDisableNodeIconBack(index);
+        SetDisableNodeIconItem(index);
+        car.SetEnable();
+        car.SetBusy(false);
+        car.SetPosition(GetPositionWithIndex(index));
     }
 }
