@@ -35,8 +35,9 @@ public sealed class BoardInvariants
     private static readonly string[] MovingKeys = Keys(PlayerData.KeyItemMoving);
 
     private readonly IKeyValueStore _Store;
-    private readonly List<BasePlaneComponent> _Cars = [];
-    private readonly List<double> _OutSince = [];
+    private readonly Stragglers<BasePlaneComponent> _Cars = new("car");
+    private readonly Stragglers<BasePlaneMoving> _Twins = new("track car");
+    private readonly Stragglers<BoxBehaviour> _Boxes = new("box");
     private readonly NodeComponent?[] _Seen = new NodeComponent?[BoardSnapshot.Capacity];
     private readonly int[] _LevelsBefore = new int[BoardSnapshot.Capacity];
     private readonly int[] _Levels = new int[BoardSnapshot.Capacity];
@@ -72,7 +73,8 @@ public sealed class BoardInvariants
         _Scene = scene;
         _SceneVersion = -1;
         _Cars.Clear();
-        _OutSince.Clear();
+        _Twins.Clear();
+        _Boxes.Clear();
         _Held = null;
         if (restarted)
         {
@@ -113,6 +115,7 @@ public sealed class BoardInvariants
             var node = board._ItemNode[i];
             if (node is not null and not HelicopterNode) _Levels[i] = node.GetLevel();
             CheckSaved(i, node);
+            if (i < usable) CheckCellView(i, node);
             if (node is null) continue;
             if (i >= usable) Fail($"hidden cell {i} holds {Describe(node)}");
             if (node.GetIndex() != i) Fail($"{Describe(node)} in cell {i} believes it is in cell {node.GetIndex()}");
@@ -155,6 +158,33 @@ public sealed class BoardInvariants
         var drives = node is BasePlaneComponent { _BasePlaneMoving: not null };
         var savedDriving = _Store.GetInt(MovingKeys[cell], -1) != -1;
         if (drives != savedDriving) Fail($"cell {cell}'s {Describe(node)} {(drives ? "drives" : "does not drive")} but is saved as {(savedDriving ? "driving" : "parked")}");
+    }
+
+    /// <summary>
+    /// What a cell shows agrees with what it holds: the label's level, the on-track marker exactly while its car drives
+    /// or flies home, the ghost of the car while it is away (held or driving) and never beside a car at rest, and
+    /// highlights only while a car is dragged.
+    /// </summary>
+    private void CheckCellView(int index, NodeComponent? node)
+    {
+        var cell = Board._GridNode[index];
+        if (cell is null) return;
+        var level = node is null or HelicopterNode ? -1 : node.GetLevel();
+        if (cell._Level != level) Fail($"cell {index} is labelled level {cell._Level} but holds {Describe(node)}");
+        var labelled = cell._NumberText is { } text && (text.Transform.Parent?.GameObject ?? text.GameObject).ActiveSelf;
+        if (labelled != (node is BasePlaneComponent)) Fail($"cell {index} {(labelled ? "shows" : "hides")} a level label and holds {Describe(node)}");
+        var car = node as BasePlaneComponent;
+        var drives = car?._BasePlaneMoving is not null;
+        var comingHome = car is not null && !drives && car.IsBusy();
+        var marker = cell._TransformIconBack?.ActiveSelf ?? false;
+        if (marker != (drives || comingHome) && cell._TransformIconBack is not null)
+            Fail($"cell {index} {(marker ? "shows" : "hides")} the on-track marker and holds {Describe(node)}{(drives ? ", driving" : string.Empty)}");
+        var ghost = cell._SpriteRendererIcon?.GameObject.ActiveSelf ?? false;
+        var held = Board._IsBeginDrag && node is not null && ReferenceEquals(Board.NodeComponentInDrag, node);
+        if (drives && !ghost && cell._SpriteRendererIcon is not null) Fail($"cell {index}'s car drives but its ghost is not shown");
+        if (ghost && !drives && !comingHome && !held) Fail($"cell {index} shows a ghost beside {Describe(node)}, which is neither held nor away");
+        var outlined = cell._TransformOutlineSelect?.ActiveSelf ?? false;
+        if (outlined && !Board._IsEnableOutline) Fail($"cell {index} is highlighted while no car is dragged");
     }
 
     /// <summary>A parked car: hidden and busy while its twin drives, else drawn, and at rest on its cell's centre. True when it drives.</summary>
@@ -205,38 +235,30 @@ public sealed class BoardInvariants
         if (saved != onTrack) Fail($"{onTrack} cars drive but {saved} are saved as driving");
     }
 
-    /// <summary>Car objects drawn but in no cell are pictures of a decided merge or trash, and they end soon.</summary>
+    /// <summary>
+    /// Objects drawn but in no cell are pictures of a decided action: a car merged into another or on its way to the
+    /// bin, a track car flying home to its cell. They end soon; a box leaves the board only into its pool.
+    /// </summary>
     private void CheckCarsOutOfTheBoard()
     {
-        if (_SceneVersion != GameScene.ContentVersion) FindCars();
-        var now = _Scene!.Engine.Time.Time;
-        for (var k = 0; k < _Cars.Count; k++)
+        if (_SceneVersion != GameScene.ContentVersion)
         {
-            var car = _Cars[k];
-            var index = car.GetIndex();
-            var inCell = index >= 0 && index < Board._ItemNode.Length && ReferenceEquals(Board._ItemNode[index], car);
-            if (inCell || car.IsDestroyed || !car.GameObject.ActiveSelf)
-            {
-                _OutSince[k] = double.NaN;
-                continue;
-            }
-
-            if (double.IsNaN(_OutSince[k])) _OutSince[k] = now;
-            else if (now - _OutSince[k] > MaxFlightSeconds) Fail($"{Describe(car)} has been out of every cell for {now - _OutSince[k]:0.00} s");
+            _SceneVersion = GameScene.ContentVersion;
+            _Cars.Find(_Scene!);
+            _Twins.Find(_Scene!);
+            _Boxes.Find(_Scene!);
         }
+
+        var now = _Scene!.Engine.Time.Time;
+        _Cars.Check(now, MaxFlightSeconds, IsInItsCell);
+        _Twins.Check(now, MaxFlightSeconds, Track.IsDriving);
+        _Boxes.Check(now, 0, IsInItsCell);
     }
 
-    private void FindCars()
+    private bool IsInItsCell(NodeComponent node)
     {
-        _SceneVersion = GameScene.ContentVersion;
-        var known = new HashSet<BasePlaneComponent>(_Cars);
-        foreach (var obj in _Scene!.Objects)
-        {
-            var car = obj.GetComponent<BasePlaneComponent>();
-            if (car is null || !known.Add(car)) continue;
-            _Cars.Add(car);
-            _OutSince.Add(double.NaN);
-        }
+        var index = node.GetIndex();
+        return index >= 0 && index < Board._ItemNode.Length && ReferenceEquals(Board._ItemNode[index], node);
     }
 
     private static void CheckBalances()
@@ -338,4 +360,49 @@ public sealed class BoardActivity
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
         $"{Merges} merges, {Binned} binned, {Delivered} delivered, {SentToTrack} sent to the track, {CalledBack} called back, {DialogsOpened} dialogs");
+}
+
+/// <summary>Objects of one kind that are drawn while out of their place, each with the moment it left.</summary>
+internal sealed class Stragglers<T>(string what) where T : Behaviour
+{
+    private readonly List<T> _Objects = [];
+    private readonly List<double> _OutSince = [];
+    private readonly HashSet<T> _Known = [];
+
+    public void Clear()
+    {
+        _Objects.Clear();
+        _OutSince.Clear();
+        _Known.Clear();
+    }
+
+    /// <summary>Picks up objects of the kind that joined the scene (pools grow) since the last look.</summary>
+    public void Find(GameScene scene)
+    {
+        foreach (var obj in scene.Objects)
+        {
+            var found = obj.GetComponent<T>();
+            if (found is null || !_Known.Add(found)) continue;
+            _Objects.Add(found);
+            _OutSince.Add(double.NaN);
+        }
+    }
+
+    /// <summary>Fails when an active object has been out of its place for longer than <paramref name="maxSeconds"/>.</summary>
+    public void Check(double now, double maxSeconds, Func<T, bool> isInPlace)
+    {
+        for (var k = 0; k < _Objects.Count; k++)
+        {
+            var obj = _Objects[k];
+            if (obj.IsDestroyed || !obj.GameObject.ActiveSelf || isInPlace(obj))
+            {
+                _OutSince[k] = double.NaN;
+                continue;
+            }
+
+            if (double.IsNaN(_OutSince[k])) _OutSince[k] = now;
+            if (now - _OutSince[k] > maxSeconds)
+                throw new BoardInvariantException(string.Create(CultureInfo.InvariantCulture, $"a {what} has been out of its place for {now - _OutSince[k]:0.00} s, at {obj.Transform.Position}"));
+        }
+    }
 }

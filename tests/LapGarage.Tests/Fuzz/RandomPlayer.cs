@@ -12,7 +12,7 @@ namespace LapGarage.Tests.Fuzz;
 /// cells, the track, the bin, the driving cars, whatever buttons show (the HUD's and any dialog's) or anywhere at all,
 /// with pauses short and long between them. Now and then the world around the board acts too, as the features that
 /// deliver to it do: a reward box, a bought car, the helicopter landing, parking or leaving, the tutorial holding the
-/// board, the speed-up. The same seed plays the same game.
+/// board, the speed-up, the window minimised and back. The same seed plays the same game.
 /// </summary>
 public sealed class RandomPlayer(int seed)
 {
@@ -73,7 +73,7 @@ public sealed class RandomPlayer(int seed)
                 pointer.Wheel(step.Screen, step.Notches);
                 break;
             case Kind.World:
-                Remember(host, ActOnTheBoard());
+                Remember(host, ActOnTheBoard(host));
                 break;
         }
     }
@@ -238,12 +238,16 @@ public sealed class RandomPlayer(int seed)
     }
 
     /// <summary>One thing the features around the board do to it; says what.</summary>
-    private string ActOnTheBoard()
+    private string ActOnTheBoard(GameHost host)
     {
         var board = GameManager.Instance;
         if (board is null) return "nothing (no board)";
-        switch (_Random.Next(0, 9))
+        switch (_Random.Next(0, 10))
         {
+            case 9:
+                var paused = !host.Engine.IsApplicationPaused;
+                host.Engine.SetApplicationPaused(paused);
+                return paused ? "the window is minimised" : "the window is back";
             case 0:
                 board.SetRandomReward();
                 return "a reward box";
