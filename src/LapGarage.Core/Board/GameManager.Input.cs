@@ -167,6 +167,24 @@ public sealed partial class GameManager
         CarryOut(outcome, new ReleasedCars(dragged, target, PreviousIndex), cell);
     }
 
+    /// <summary>
+    /// A dialog took the screen in the middle of a press. The board will not see the finger lifted, so the press ends
+    /// now: a held car slides back to its cell and the next touch starts afresh.
+    /// </summary>
+    private void CancelPress()
+    {
+        if (!_IsBeginDrag) return;
+        _IsBeginDrag = false;
+        if (_IsEnableOutline) DisableOutlineSelected();
+        _IsDrag = false;
+        _IsRenderDrag = false;
+        var held = NodeComponentInDrag;
+        NodeComponentInDrag = null;
+        if (held is null) return;
+        held.SetLifted(false);
+        ReturnToSource(new ReleasedCars(held, null, PreviousIndex));
+    }
+
     private bool IsOverTrash(Vector3 pointer) => _TrashCan is not null && BoardGrid.Distance2D(pointer, _TrashCan.Position) < _DistanceOffset;
 
     /// <summary>The target cell and the track as they are now, with the limits the release read when it began.</summary>

@@ -51,6 +51,7 @@ public sealed class BoardInvariants
     private int _HighestBefore;
 
     private int _CarsBefore = -1;
+    private int _FramesPressedWithoutFinger;
     private int _DrivingBefore = -1;
 
     public BoardInvariants(IKeyValueStore store) => _Store = store;
@@ -136,6 +137,7 @@ public sealed class BoardInvariants
             else CheckDelivery(i, node);
         }
 
+        CheckPress();
         CheckTrack(driving);
         CheckCarsOutOfTheBoard();
         CheckBalances();
@@ -222,6 +224,19 @@ public sealed class BoardInvariants
         var centre = Board._GridNode[cell]?.GetPosition() ?? node.GetPosition();
         if (BoardGrid.Distance2D(centre, node.GetPosition()) > CentreTolerance)
             Fail($"{Describe(node)} rests in cell {cell} but is drawn at {node.GetPosition()}, the cell is at {centre}");
+    }
+
+    /// <summary>A press on the board lasts while the finger is down: once touches are on, it ends with the finger.</summary>
+    private void CheckPress()
+    {
+        var board = Board;
+        if (!board._IsBeginDrag || !board._IsTouchReady || _Scene!.Engine.Input.IsHeld)
+        {
+            _FramesPressedWithoutFinger = 0;
+            return;
+        }
+
+        if (++_FramesPressedWithoutFinger > 1) Fail($"the board still holds {Describe(board.NodeComponentInDrag)} {_FramesPressedWithoutFinger} frames after the finger was lifted");
     }
 
     private void CheckTrack(int drivingInCells)

@@ -12,7 +12,7 @@ namespace LapGarage.Tests.Fuzz;
 /// cells, the track, the bin, the driving cars, whatever buttons show (the HUD's and any dialog's) or anywhere at all,
 /// with pauses short and long between them. Now and then the world around the board acts too, as the features that
 /// deliver to it do: a reward box, a bought car, the helicopter landing, parking or leaving, the tutorial holding the
-/// board, the speed-up, the window minimised and back. The same seed plays the same game.
+/// board, the speed-up, a pop-up over the board, the window minimised and back. The same seed plays the same game.
 /// </summary>
 public sealed class RandomPlayer(int seed)
 {
@@ -27,6 +27,9 @@ public sealed class RandomPlayer(int seed)
         Click,
         Wheel,
         World,
+
+        /// <summary>A pop-up opens over the board in the middle of a gesture.</summary>
+        PopUp,
     }
 
     private readonly record struct Step(Kind Kind, Vector2 Screen, float Notches = 0f);
@@ -50,6 +53,7 @@ public sealed class RandomPlayer(int seed)
     public void Feed(GameHost host)
     {
         if (_Steps.Count == 0) Plan(host);
+        if (_PopUpFramesLeft > 0 && --_PopUpFramesLeft == 0) Remember(host, ClosePopUp());
         var step = _Steps.Dequeue();
         Released = step.Kind is Kind.Release or Kind.Click;
         if (step.Kind is not (Kind.Wait or Kind.World)) Remember(host, $"{step.Kind} at {Describe(host, step.Screen)}");
@@ -74,6 +78,9 @@ public sealed class RandomPlayer(int seed)
                 break;
             case Kind.World:
                 Remember(host, ActOnTheBoard(host));
+                break;
+            case Kind.PopUp:
+                Remember(host, OpenPopUp());
                 break;
         }
     }
@@ -132,7 +139,13 @@ public sealed class RandomPlayer(int seed)
         Enqueue(Kind.Press, from);
         var moves = _Random.Next(1, 24);
         var wobble = _Random.NextDouble() < 0.3 ? 25f : 0f;
-        for (var i = 1; i <= moves; i++) Enqueue(Kind.Move, Jitter(Vector2.Lerp(from, to, i / (float)moves), wobble));
+        var popUpAt = _Random.NextDouble() < 0.03 ? _Random.Next(1, moves + 1) : -1;
+        for (var i = 1; i <= moves; i++)
+        {
+            Enqueue(Kind.Move, Jitter(Vector2.Lerp(from, to, i / (float)moves), wobble));
+            if (i == popUpAt) Enqueue(Kind.PopUp, default);
+        }
+
         for (var i = _Random.NextDouble() < 0.2 ? _Random.Next(1, 90) : 0; i > 0; i--) Enqueue(Kind.Wait, to);
         Enqueue(Kind.Release, to);
     }
@@ -242,8 +255,10 @@ public sealed class RandomPlayer(int seed)
     {
         var board = GameManager.Instance;
         if (board is null) return "nothing (no board)";
-        switch (_Random.Next(0, 10))
+        switch (_Random.Next(0, 11))
         {
+            case 10:
+                return TogglePopUp();
             case 9:
                 var paused = !host.Engine.IsApplicationPaused;
                 host.Engine.SetApplicationPaused(paused);
@@ -278,6 +293,39 @@ public sealed class RandomPlayer(int seed)
                 board.SetRandomTouchBoxReward();
                 return "a touch box";
         }
+    }
+
+    /// <summary>A stand-in for the pop-ups other features open over the board (a new car, a level-up).</summary>
+    private sealed class PopUp(ApplicationManager app) : IDialog
+    {
+        public void EnableHud() => app.SetDialog(this);
+
+        public void DisableHud() => app.UnSetDialog(this);
+    }
+
+    private PopUp? _PopUp;
+    private int _PopUpFramesLeft;
+
+    private string TogglePopUp() => _PopUpFramesLeft > 0 ? ClosePopUp() : OpenPopUp();
+
+    /// <summary>Opens the stand-in pop-up (closing whatever dialog was open); it closes itself after a while.</summary>
+    private string OpenPopUp()
+    {
+        var app = ApplicationManager.Instance;
+        if (app is null) return "no pop-up (no application)";
+        _PopUp = new PopUp(app);
+        _PopUp.EnableHud();
+        _PopUpFramesLeft = _Random.Next(1, 300);
+        return "a pop-up opens";
+    }
+
+    private string ClosePopUp()
+    {
+        _PopUpFramesLeft = 0;
+        var app = ApplicationManager.Instance;
+        if (_PopUp is null || app is null || !ReferenceEquals(app.OpenDialog, _PopUp)) return "the pop-up was already gone";
+        _PopUp.DisableHud();
+        return "the pop-up closes";
     }
 
     private Vector2 Jitter(Vector2 p, float pixels) => pixels <= 0f ? p : p + new Vector2(Spread(pixels), Spread(pixels));
