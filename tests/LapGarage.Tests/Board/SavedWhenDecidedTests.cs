@@ -87,6 +87,77 @@ public sealed class SavedWhenDecidedTests
         Assert.Equal(again.Track.DrivingCount, again.Board._NumberActive);
     }
 
+    /// <summary>
+    /// The process can die between any two writes. Whichever writes of the decision made it to the store, a restart
+    /// has no car fewer than before (the bin aside).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void AGameKilledBetweenAnyTwoWritesOfTheDecisionLosesNoCar(string name)
+    {
+        var c = Cases[name];
+        var writes = CountWritesOf(c);
+        Assert.True(writes > 0 || c.OwnedChange == 0, "the decision wrote nothing");
+        for (var kept = 0; kept <= writes; kept++)
+        {
+            var f = Start(c, out var ownedBefore, out var store);
+            store.WritesLeft = kept;
+            c.Decide(f);
+            f.Dispose();
+
+            using var again = new BoardFixture(f.Store);
+            var restored = BoardSnapshot.Read(again.Board);
+            Assert.True(restored.OwnedValue >= ownedBefore + Math.Min(0, c.OwnedChange), $"after {kept} of {writes} writes the restart has {restored}, worth {restored.OwnedValue}; before it was worth {ownedBefore}");
+        }
+    }
+
+    private static int CountWritesOf(Case c)
+    {
+        using var f = Start(c, out _, out var store);
+        var before = store.Writes;
+        c.Decide(f);
+        return store.Writes - before;
+    }
+
+    /// <summary>A store whose process dies after <see cref="WritesLeft"/> more writes: later writes never land.</summary>
+    private sealed class DyingStore(IKeyValueStore inner) : IKeyValueStore
+    {
+        public int Writes { get; private set; }
+
+        public int WritesLeft { get; set; } = int.MaxValue;
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public void SetInt(string key, int value)
+        {
+            if (Lands()) inner.SetInt(key, value);
+        }
+
+        public void SetString(string key, string value)
+        {
+            if (Lands()) inner.SetString(key, value);
+        }
+
+        public void DeleteKey(string key)
+        {
+            if (Lands()) inner.DeleteKey(key);
+        }
+
+        public void Flush() { }
+
+        private bool Lands()
+        {
+            Writes++;
+            if (WritesLeft <= 0) return false;
+            WritesLeft--;
+            return true;
+        }
+    }
+
     [Fact]
     public void AMergeIntoANewHighestLevelRecordsItWhenDecided()
     {
@@ -95,13 +166,17 @@ public sealed class SavedWhenDecidedTests
         Assert.Equal(6, f.Store.GetInt(PlayerData.KeyLevelUnlocked));
     }
 
-    private static BoardFixture Start(Case c, out long ownedBefore)
+    private static BoardFixture Start(Case c, out long ownedBefore) => Start(c, out ownedBefore, out _);
+
+    private static BoardFixture Start(Case c, out long ownedBefore, out DyingStore seenByGame)
     {
         var store = new MemoryKeyValueStore();
         foreach (var (cell, level) in c.Cars) BoardFixture.Park(store, cell, level);
         foreach (var cell in c.Driving) BoardFixture.MarkDriving(store, cell, c.Cars.Single(car => car.Cell == cell).Level);
         var unlocked = c.LastUnlocked > 0 ? c.LastUnlocked : c.Cars.Max(car => car.Level);
-        var f = new BoardFixture(store, lastUnlocked: unlocked);
+        DyingStore? dying = null;
+        var f = new BoardFixture(store, lastUnlocked: unlocked, storeSeenByGame: inner => dying = new DyingStore(inner));
+        seenByGame = dying!;
         c.Prepare?.Invoke(f);
         ownedBefore = BoardSnapshot.Read(f.Board).OwnedValue;
         return f;
