@@ -4,13 +4,13 @@ using Xunit.Abstractions;
 namespace LapGarage.Tests.Fuzz;
 
 /// <summary>
-/// A million frames of random play over the whole view, restarts included, with the board's rules checked after every
+/// Two million frames of random play over the whole view, restarts included, with the board's rules checked after every
 /// frame (<see cref="BoardInvariants"/>). The seeds and frames can be chosen to replay a failure:
 /// <c>LAPGARAGE_RANDOM_PLAY_SEEDS=7 LAPGARAGE_RANDOM_PLAY_FRAMES=123456</c>.
 /// </summary>
 public sealed class RandomPlayTests(ITestOutputHelper output)
 {
-    private static readonly int[] DefaultSeeds = [1, 2, 3, 4];
+    private static readonly int[] DefaultSeeds = [1, 2, 3, 4, 5, 6, 7, 8];
     private const long DefaultFramesPerSeed = 250_000;
 
     [Fact]
