@@ -6,9 +6,6 @@ using LapGarage.Core.Platform;
 
 namespace LapGarage.Tests.Fuzz;
 
-/// <summary>A rule of the board that a frame broke, with what was seen.</summary>
-public sealed class BoardInvariantException(string message) : Exception(message);
-
 /// <summary>
 /// What must hold on the board after every frame, checked from outside the game:
 /// <list type="bullet">
@@ -49,10 +46,9 @@ public sealed class BoardInvariants
     private NodeComponent? _Held;
     private int _HeldLevel;
     private int _HighestBefore;
-
     private int _CarsBefore = -1;
-    private int _FramesPressedWithoutFinger;
     private int _DrivingBefore = -1;
+    private int _FramesPressedWithoutFinger;
 
     public BoardInvariants(IKeyValueStore store) => _Store = store;
 
@@ -116,14 +112,14 @@ public sealed class BoardInvariants
             var node = board._ItemNode[i];
             if (node is not null and not HelicopterNode) _Levels[i] = node.GetLevel();
             CheckSaved(i, node);
-            if (i < usable) CheckCellView(i, node);
+            if (i < usable) CellViewRules.Check(board, i, node);
             if (node is null) continue;
-            if (i >= usable) Fail($"hidden cell {i} holds {Describe(node)}");
-            if (node.GetIndex() != i) Fail($"{Describe(node)} in cell {i} believes it is in cell {node.GetIndex()}");
-            if (!node.GameObject.ActiveSelf) Fail($"{Describe(node)} in cell {i} is back in its pool");
+            if (i >= usable) Fail($"hidden cell {i} holds {OccupantText.Describe(node)}");
+            if (node.GetIndex() != i) Fail($"{OccupantText.Describe(node)} in cell {i} believes it is in cell {node.GetIndex()}");
+            if (!node.GameObject.ActiveSelf) Fail($"{OccupantText.Describe(node)} in cell {i} is back in its pool");
             for (var j = 0; j < i; j++)
             {
-                if (ReferenceEquals(_Seen[j], node)) Fail($"{Describe(node)} is in cells {j} and {i}");
+                if (ReferenceEquals(_Seen[j], node)) Fail($"{OccupantText.Describe(node)} is in cells {j} and {i}");
             }
 
             _Seen[i] = node;
@@ -156,37 +152,10 @@ public sealed class BoardInvariants
     {
         var level = node is null or HelicopterNode ? -1 : node.GetLevel();
         var saved = _Store.GetInt(StaticKeys[cell], -1);
-        if (saved != level) Fail($"cell {cell} holds {Describe(node)} but is saved as {saved}; store {BoardSnapshot.Read(_Store)}, board {BoardSnapshot.Read(Board)}");
+        if (saved != level) Fail($"cell {cell} holds {OccupantText.Describe(node)} but is saved as {saved}; store {BoardSnapshot.Read(_Store)}, board {BoardSnapshot.Read(Board)}");
         var drives = node is BasePlaneComponent { _BasePlaneMoving: not null };
         var savedDriving = _Store.GetInt(MovingKeys[cell], -1) != -1;
-        if (drives != savedDriving) Fail($"cell {cell}'s {Describe(node)} {(drives ? "drives" : "does not drive")} but is saved as {(savedDriving ? "driving" : "parked")}");
-    }
-
-    /// <summary>
-    /// What a cell shows agrees with what it holds: the label's level, the on-track marker exactly while its car drives
-    /// or flies home, the ghost of the car while it is away (held or driving) and never beside a car at rest, and
-    /// highlights only while a car is dragged.
-    /// </summary>
-    private void CheckCellView(int index, NodeComponent? node)
-    {
-        var cell = Board._GridNode[index];
-        if (cell is null) return;
-        var level = node is null or HelicopterNode ? -1 : node.GetLevel();
-        if (cell._Level != level) Fail($"cell {index} is labelled level {cell._Level} but holds {Describe(node)}");
-        var labelled = cell._NumberText is { } text && (text.Transform.Parent?.GameObject ?? text.GameObject).ActiveSelf;
-        if (labelled != (node is BasePlaneComponent)) Fail($"cell {index} {(labelled ? "shows" : "hides")} a level label and holds {Describe(node)}");
-        var car = node as BasePlaneComponent;
-        var drives = car?._BasePlaneMoving is not null;
-        var comingHome = car is not null && !drives && car.IsBusy();
-        var marker = cell._TransformIconBack?.ActiveSelf ?? false;
-        if (marker != (drives || comingHome) && cell._TransformIconBack is not null)
-            Fail($"cell {index} {(marker ? "shows" : "hides")} the on-track marker and holds {Describe(node)}{(drives ? ", driving" : string.Empty)}");
-        var ghost = cell._SpriteRendererIcon?.GameObject.ActiveSelf ?? false;
-        var held = Board._IsBeginDrag && node is not null && ReferenceEquals(Board.NodeComponentInDrag, node);
-        if (drives && !ghost && cell._SpriteRendererIcon is not null) Fail($"cell {index}'s car drives but its ghost is not shown");
-        if (ghost && !drives && !comingHome && !held) Fail($"cell {index} shows a ghost beside {Describe(node)}, which is neither held nor away");
-        var outlined = cell._TransformOutlineSelect?.ActiveSelf ?? false;
-        if (outlined && !Board._IsEnableOutline) Fail($"cell {index} is highlighted while no car is dragged");
+        if (drives != savedDriving) Fail($"cell {cell}'s {OccupantText.Describe(node)} {(drives ? "drives" : "does not drive")} but is saved as {(savedDriving ? "driving" : "parked")}");
     }
 
     /// <summary>A parked car: hidden and busy while its twin drives, else drawn, and at rest on its cell's centre. True when it drives.</summary>
@@ -196,13 +165,13 @@ public sealed class BoardInvariants
         var shown = car._RendererItem?.Enabled ?? true;
         if (twin is not null)
         {
-            if (!car.IsBusy() || shown) Fail($"{Describe(car)} in cell {cell} drives but is {(shown ? "drawn" : "free")} on the board");
-            if (!twin.GameObject.ActiveSelf || !Track.IsDriving(twin)) Fail($"the twin of {Describe(car)} in cell {cell} is not on the track");
+            if (!car.IsBusy() || shown) Fail($"{OccupantText.Describe(car)} in cell {cell} drives but is {(shown ? "drawn" : "free")} on the board");
+            if (!twin.GameObject.ActiveSelf || !Track.IsDriving(twin)) Fail($"the twin of {OccupantText.Describe(car)} in cell {cell} is not on the track");
             return true;
         }
 
         if (car.IsBusy()) return false; // called back: its twin is on the way to the cell
-        if (!shown) Fail($"{Describe(car)} in cell {cell} is parked but not drawn");
+        if (!shown) Fail($"{OccupantText.Describe(car)} in cell {cell} is parked but not drawn");
         var held = Board._IsBeginDrag && ReferenceEquals(Board.NodeComponentInDrag, car);
         if (car.IsReady && !held) CheckAtCentre(cell, car);
         return false;
@@ -223,7 +192,7 @@ public sealed class BoardInvariants
     {
         var centre = Board._GridNode[cell]?.GetPosition() ?? node.GetPosition();
         if (BoardGrid.Distance2D(centre, node.GetPosition()) > CentreTolerance)
-            Fail($"{Describe(node)} rests in cell {cell} but is drawn at {node.GetPosition()}, the cell is at {centre}");
+            Fail($"{OccupantText.Describe(node)} rests in cell {cell} but is drawn at {node.GetPosition()}, the cell is at {centre}");
     }
 
     /// <summary>A press on the board lasts while the finger is down: once touches are on, it ends with the finger.</summary>
@@ -236,7 +205,7 @@ public sealed class BoardInvariants
             return;
         }
 
-        if (++_FramesPressedWithoutFinger > 1) Fail($"the board still holds {Describe(board.NodeComponentInDrag)} {_FramesPressedWithoutFinger} frames after the finger was lifted");
+        if (++_FramesPressedWithoutFinger > 1) Fail($"the board still holds {OccupantText.Describe(board.NodeComponentInDrag)} {_FramesPressedWithoutFinger} frames after the finger was lifted");
     }
 
     private void CheckTrack(int drivingInCells)
@@ -319,14 +288,6 @@ public sealed class BoardInvariants
 
     private GameMovingManager Track => _Track ?? throw new InvalidOperationException("Attach a game first.");
 
-    private static string Describe(NodeComponent? node) => node switch
-    {
-        null => "nothing",
-        HelicopterNode => "the helicopter",
-        BoxBehaviour box => $"a box of a level-{box.GetLevel()} car",
-        _ => $"a level-{node.GetLevel()} car",
-    };
-
     private static void Fail(string message) => throw new BoardInvariantException(message);
 
     private static string[] Keys(string format)
@@ -334,90 +295,5 @@ public sealed class BoardInvariants
         var keys = new string[BoardSnapshot.Capacity];
         for (var i = 0; i < keys.Length; i++) keys[i] = string.Format(CultureInfo.InvariantCulture, format, i, 0);
         return keys;
-    }
-}
-
-/// <summary>Counts of what changed on the board from one checked frame to the next.</summary>
-public sealed class BoardActivity
-{
-    /// <summary>One car fewer, the same value: two became one.</summary>
-    public int Merges { get; private set; }
-
-    public int Binned { get; private set; }
-
-    /// <summary>Cars or boxes that arrived.</summary>
-    public int Delivered { get; private set; }
-
-    public int SentToTrack { get; private set; }
-
-    public int CalledBack { get; private set; }
-
-    public int DialogsOpened { get; private set; }
-
-    private bool _DialogOpen;
-
-    internal void CountDialog(bool open)
-    {
-        if (open && !_DialogOpen) DialogsOpened++;
-        _DialogOpen = open;
-    }
-
-    internal void Count(int carsBefore, int cars, long valueBefore, long value, int drivingBefore, int driving)
-    {
-        if (carsBefore < 0) return;
-        if (cars < carsBefore && value == valueBefore) Merges += carsBefore - cars;
-        if (value < valueBefore) Binned++;
-        if (cars > carsBefore) Delivered += cars - carsBefore;
-        if (driving > drivingBefore) SentToTrack += driving - drivingBefore;
-        if (driving < drivingBefore) CalledBack += drivingBefore - driving;
-    }
-
-    public override string ToString() => string.Create(
-        CultureInfo.InvariantCulture,
-        $"{Merges} merges, {Binned} binned, {Delivered} delivered, {SentToTrack} sent to the track, {CalledBack} called back, {DialogsOpened} dialogs");
-}
-
-/// <summary>Objects of one kind that are drawn while out of their place, each with the moment it left.</summary>
-internal sealed class Stragglers<T>(string what) where T : Behaviour
-{
-    private readonly List<T> _Objects = [];
-    private readonly List<double> _OutSince = [];
-    private readonly HashSet<T> _Known = [];
-
-    public void Clear()
-    {
-        _Objects.Clear();
-        _OutSince.Clear();
-        _Known.Clear();
-    }
-
-    /// <summary>Picks up objects of the kind that joined the scene (pools grow) since the last look.</summary>
-    public void Find(GameScene scene)
-    {
-        foreach (var obj in scene.Objects)
-        {
-            var found = obj.GetComponent<T>();
-            if (found is null || !_Known.Add(found)) continue;
-            _Objects.Add(found);
-            _OutSince.Add(double.NaN);
-        }
-    }
-
-    /// <summary>Fails when an active object has been out of its place for longer than <paramref name="maxSeconds"/>.</summary>
-    public void Check(double now, double maxSeconds, Func<T, bool> isInPlace)
-    {
-        for (var k = 0; k < _Objects.Count; k++)
-        {
-            var obj = _Objects[k];
-            if (obj.IsDestroyed || !obj.GameObject.ActiveSelf || isInPlace(obj))
-            {
-                _OutSince[k] = double.NaN;
-                continue;
-            }
-
-            if (double.IsNaN(_OutSince[k])) _OutSince[k] = now;
-            if (now - _OutSince[k] > maxSeconds)
-                throw new BoardInvariantException(string.Create(CultureInfo.InvariantCulture, $"a {what} has been out of its place for {now - _OutSince[k]:0.00} s, at {obj.Transform.Position}"));
-        }
     }
 }
