@@ -20,9 +20,14 @@ public sealed class BasePlaneComponent : NodeComponent
     public override NodeComponent Init(ItemNodeData? item_node_data)
     {
         base.Init(item_node_data);
-        var sprite = item_node_data is null ? null : _ItemNodeImage?.GetSpriteWithLevel(item_node_data.Level);
-        if (sprite is not null && _RendererItem is not null) _RendererItem.Sprite = sprite;
+        ShowLevel();
         return this;
+    }
+
+    public override void ShowLevel()
+    {
+        var sprite = _ItemNodeData is null ? null : _ItemNodeImage?.GetSpriteWithLevel(_ItemNodeData.Level);
+        if (sprite is not null && _RendererItem is not null) _RendererItem.Sprite = sprite;
     }
 
     public override NodeComponent SetEnable()

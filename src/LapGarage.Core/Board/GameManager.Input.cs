@@ -157,7 +157,7 @@ public sealed partial class GameManager
         if (outcome == ReleaseOutcome.PressTarget)
         {
             target!.TouchBusy();
-            target.SetBusy(false);
+            ParkAtOnce(target, cell);
             // Pressing can lay out a cell and so move _SetPosition; the track test reads it as it is now.
             release = release with { OnTrack = IsMinerPosition(_SetPosition) };
             board = ReleaseBoardFor(dragged, target, cell, board.HighestUnlocked, board.Interact, targetPressed: true);
@@ -165,6 +165,24 @@ public sealed partial class GameManager
         }
 
         CarryOut(outcome, new ReleasedCars(dragged, target, PreviousIndex), cell);
+    }
+
+    /// <summary>
+    /// A dialog took the screen in the middle of a press. The board will not see the finger lifted, so the press ends
+    /// now: a held car slides back to its cell and the next touch starts afresh.
+    /// </summary>
+    private void CancelPress()
+    {
+        if (!_IsBeginDrag) return;
+        _IsBeginDrag = false;
+        if (_IsEnableOutline) DisableOutlineSelected();
+        _IsDrag = false;
+        _IsRenderDrag = false;
+        var held = NodeComponentInDrag;
+        NodeComponentInDrag = null;
+        if (held is null) return;
+        held.SetLifted(false);
+        ReturnToSource(new ReleasedCars(held, null, PreviousIndex));
     }
 
     private bool IsOverTrash(Vector3 pointer) => _TrashCan is not null && BoardGrid.Distance2D(pointer, _TrashCan.Position) < _DistanceOffset;
@@ -209,19 +227,31 @@ public sealed partial class GameManager
         _IsEnableOutline = false;
     }
 
+    /// <summary>
+    /// The merge is decided and saved here, before anything moves: the target becomes the next level and its cell is
+    /// written first, then the dragged car's cell is written empty, so no moment of the store is a car short. A new
+    /// highest level is recorded with it. The animation that follows only shows what is already so.
+    /// </summary>
     private void Merge(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
         var t = record.Target!;
+        var level = t.GetLevel() + 1;
+        t.SetLevelData(_ItemNodeGroupData.GetDataItemWithLevel(level));
+        SetNodeInGrid(t.GetIndex(), t);
         SetNodeInGrid(d.GetIndex(), null);
+        var isNewHighest = level > PlayerData.LastLevelUnlocked;
+        if (isNewHighest) RecordUnlockHighItem(level);
+
         d.IsReady = false;
         t.IsReady = false;
-        FxMergeTwo(GetPositionWithIndex(idx), t.Transform, d.Transform, () => MergeCompleted(record));
+        FxMergeTwo(GetPositionWithIndex(idx), t.Transform, d.Transform, () => MergeShown(record, isNewHighest));
         SetDisableNodeIconItem(record.Source);
         this.PostMissionEvent(MissionKeys.Merge);
     }
 
-    private void MergeCompleted(ReleasedCars record)
+    /// <summary>The two cars have met: the dragged one goes back to its pool and the target shows its new level. Nothing is saved here.</summary>
+    private void MergeShown(ReleasedCars record, bool isNewHighest)
     {
         if (IsDestroyed) return;
         var d = record.Dragged;
@@ -229,11 +259,12 @@ public sealed partial class GameManager
         d.IsReady = true;
         this.SetPool(d.GetPoolId(), d.GameObject);
 
+        t.ShowLevel();
+        // The two met where the cell was when they were let go; a level-up since may have laid the cells out anew.
+        t.Transform.Position = GetPositionWithIndex(t.GetIndex());
         t.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Engine.Tweens.ScaleTo(t.Transform, Vector3.One, Durations.DurationScale).SetEase(Ease.OutBack).OnComplete(() => t.IsReady = true);
         this.PlayAudioSound(SoundId.MergeCompleted);
-        var next = _ItemNodeGroupData.GetDataItemWithLevel(t.GetLevel() + 1);
-        t.Init(next);
         var exp = t.GetExp();
         var hubExp = BoardLinks.Hud?.GetPositionHubExp() ?? t.GetPosition();
         FxStarsExp(t.GetPosition(), hubExp, () =>
@@ -241,9 +272,8 @@ public sealed partial class GameManager
             BoardLinks.Experience?.SetExp(exp);
             this.PlayAudioSound(SoundId.Stars);
         });
-        SetNodeInGrid(t.GetIndex(), t);
         var level = t.GetLevel();
-        if (level > PlayerData.LastLevelUnlocked) SetUnlockHighItem(level);
+        if (isNewHighest) PresentUnlockHighItem(level);
         FXSunshine(t.GetPosition());
         this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
         this.PostMissionEvent(MissionKeys.OwnItem, level);
@@ -254,7 +284,10 @@ public sealed partial class GameManager
         var d = record.Dragged;
         var t = record.Target!;
         var s = record.Source;
+        // Both stay out of reach until the other car has slid into the source cell: one picked up mid-slide would be
+        // put back there when the slide ends, wherever the player had dropped it.
         d.IsReady = false;
+        t.IsReady = false;
         SetNodeInGrid(s, t);
         SetNodeInGrid(idx, d);
         d.SetIndex(idx);
@@ -263,9 +296,9 @@ public sealed partial class GameManager
         var sourceCentre = GetPositionWithIndex(s);
         FxMoveNode(sourceCentre, t.Transform, () =>
         {
-            if (IsDestroyed) return;
-            t.Transform.Position = GetPositionWithIndex(s);
+            t.IsReady = true;
             d.IsReady = true;
+            if (!IsDestroyed) t.Transform.Position = GetPositionWithIndex(s);
         });
         SetDisableNodeIconItem(s);
         SetDisableNodeIconItem(idx);
@@ -274,11 +307,12 @@ public sealed partial class GameManager
     private void Move(ReleasedCars record, int idx)
     {
         var d = record.Dragged;
+        // The new cell is written before the old one is cleared, so no moment of the store is a car short.
+        SetNodeInGrid(idx, d);
         SetNodeInGrid(record.Source, null);
         d.SetIndex(idx);
         d.SetPosition(GetPositionWithIndex(idx));
         FxPutNode(d.Transform, null);
-        SetNodeInGrid(idx, d);
         SetDisableNodeIconItem(record.Source);
         this.PlayAudioSound(SoundId.Backward);
     }
@@ -348,30 +382,59 @@ public sealed partial class GameManager
     /// <summary>Records a new highest car level and presents it.</summary>
     public void SetUnlockHighItem(int level)
     {
+        RecordUnlockHighItem(level);
+        PresentUnlockHighItem(level);
+    }
+
+    /// <summary>Saves a new highest car level and reports it.</summary>
+    private static void RecordUnlockHighItem(int level)
+    {
         PlayerData.LastLevelUnlocked = level;
         PlayerData.SaveUnlockItemLevel();
-        var unlock = BoardLinks.Unlock;
-        if (unlock is not null)
-        {
-            unlock.UnlockItemLevel(level);
-            unlock.EnableHud();
-        }
-
         BoardLinks.Analytics?.ItemUnlock("car", level);
     }
 
-    /// <summary>Brings a car's track twin back to its cell, where the parked car shows again.</summary>
+    /// <summary>The pop-up that shows the new car.</summary>
+    private static void PresentUnlockHighItem(int level)
+    {
+        var unlock = BoardLinks.Unlock;
+        if (unlock is null) return;
+        unlock.UnlockItemLevel(level);
+        unlock.EnableHud();
+    }
+
+    /// <summary>
+    /// Brings a car's track twin back to its cell, where the parked car shows again, unless the player took the car
+    /// back before the twin arrived (<see cref="ParkAtOnce"/>).
+    /// </summary>
     public void SetItemBackToNode(int index, BasePlaneMoving basePlaneMoving, NodeComponent nodeComponent)
     {
         var centre = GetPositionWithIndex(index);
         Engine.Tweens.MoveTo(basePlaneMoving.Transform, centre, Durations.DurationMovingMerge).OnComplete(() =>
         {
-            SetDisableNodeIconBack(index);
-            SetDisableNodeIconItem(index);
-            nodeComponent.SetEnable();
-            nodeComponent.SetBusy(false);
-            nodeComponent.SetPosition(GetPositionWithIndex(index));
+            if (nodeComponent.IsBusy() && nodeComponent.GetBaseItemMoving() is null) ShowParked(nodeComponent, index);
             basePlaneMoving.ReturnToPools();
         });
+    }
+
+    /// <summary>
+    /// A busy object the player's drop just pressed becomes free at once. A car called back from the track is then
+    /// parked and drawn straight away, as the drop goes on with it; its twin still flies home and vanishes there.
+    /// </summary>
+    private void ParkAtOnce(NodeComponent target, int cell)
+    {
+        if (target is BasePlaneComponent && target.IsBusy() && target.GetBaseItemMoving() is null && ReferenceEquals(GetNodeInGrid(cell), target))
+            ShowParked(target, cell);
+        else
+            target.SetBusy(false);
+    }
+
+    private void ShowParked(NodeComponent car, int index)
+    {
+        SetDisableNodeIconBack(index);
+        SetDisableNodeIconItem(index);
+        car.SetEnable();
+        car.SetBusy(false);
+        car.SetPosition(GetPositionWithIndex(index));
     }
 }

@@ -266,7 +266,12 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
 
     public void EnableTouch() => _IsTouchReady = true;
 
-    public void DisableTouch() => _IsTouchReady = false;
+    /// <summary>Touches off while a dialog is open; a press under way ends here (<see cref="CancelPress"/>).</summary>
+    public void DisableTouch()
+    {
+        _IsTouchReady = false;
+        CancelPress();
+    }
 
     public bool IsTouchReady() => _IsTouchReady;
 

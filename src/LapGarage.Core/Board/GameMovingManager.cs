@@ -55,6 +55,9 @@ public sealed class GameMovingManager : Singleton<GameMovingManager>, IUpdatable
     /// <summary>How many cars drive now.</summary>
     public int DrivingCount => _IMovingObject.Count;
 
+    /// <summary>The car drives laps now.</summary>
+    public bool IsDriving(BasePlaneMoving car) => _IMovingObject.Contains(car);
+
     /// <summary>Starts a car's laps; a car that already drives is left alone.</summary>
     public void RegisterMoving(BasePlaneMoving iMoving, ItemNodeData itemNodeData, int indexPoint, float time)
     {

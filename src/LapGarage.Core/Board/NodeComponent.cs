@@ -37,6 +37,19 @@ public abstract class NodeComponent : Behaviour
         return this;
     }
 
+    /// <summary>
+    /// Takes the level it carries without redrawing it: a merge decides the new level at once and shows it only when
+    /// its two cars have met (<see cref="ShowLevel"/>).
+    /// </summary>
+    public NodeComponent SetLevelData(ItemNodeData? item_node_data)
+    {
+        _ItemNodeData = item_node_data;
+        return this;
+    }
+
+    /// <summary>Draws the object for the level it carries (base: nothing to draw).</summary>
+    public virtual void ShowLevel() { }
+
     /// <summary>The object was pressed while busy.</summary>
     public virtual NodeComponent TouchBusy() => this;
 

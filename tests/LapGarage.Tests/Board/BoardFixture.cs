@@ -16,14 +16,15 @@ public sealed class BoardFixture : IDisposable
     /// <summary>The clock's moment at start-up unless a test starts at another.</summary>
     public static readonly DateTimeOffset StartTime = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
 
-    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null)
+    /// <param name="storeSeenByGame">Puts something between the game and <paramref name="store"/> (a store that stops writing, say).</param>
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         Clock = new ManualTimeProvider(start ?? StartTime);
-        Host = new GameHost(new GameHostOptions { Store = Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
+        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }
 
@@ -65,6 +66,9 @@ public sealed class BoardFixture : IDisposable
         Host.StepFrame();
         Host.RunFor(settleSeconds);
     }
+
+    /// <summary>Drags from <paramref name="from"/> and lets go at <paramref name="to"/>; returns on the frame of the release, animations still running.</summary>
+    public void Drop(Vector3 from, Vector3 to) => Drag(from, to, settleSeconds: 0f);
 
     public void Tap(Vector3 at)
     {
