@@ -168,7 +168,13 @@ public sealed partial class GameManager : Singleton<GameManager>, IUpdatable, IL
     {
         for (var i = 0; i < UsableCellCount; i++)
         {
-            if (_ItemNode[i] is not BasePlaneComponent parked || !PlayerData.LoadDrivingWithin(i, _NumberActive, _MaxActive)) continue;
+            if (_ItemNode[i] is not BasePlaneComponent parked)
+            {
+                PlayerData.ClearStrayDrivingMark(i);
+                continue;
+            }
+
+            if (!PlayerData.LoadDrivingWithin(i, _NumberActive, _MaxActive)) continue;
             var twin = TakeTrackTwin();
             if (twin is null) continue;
             SetEnableNodeIconItem(parked.GetLevel(), i);

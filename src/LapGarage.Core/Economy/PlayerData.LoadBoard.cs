@@ -29,4 +29,14 @@ public static partial class PlayerData
         new SavedValueRepair(Store).Whole(BoardKey(KeyItemMoving, index), mark, -1, -1);
         return false;
     }
+
+    /// <summary>
+    /// Clears the driving mark of board cell <paramref name="index"/>, which holds no car: left in place, it would
+    /// send the next car parked there onto the track at a later start. Logged and kept beside its key.
+    /// </summary>
+    public static void ClearStrayDrivingMark(int index)
+    {
+        var mark = LoadItemMoving(index);
+        if (mark != -1) new SavedValueRepair(Store).Whole(BoardKey(KeyItemMoving, index), mark, -1, -1);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
@@ -89,8 +90,10 @@ public sealed class BoardModelTests
             Assert.Equal(4, first.Board._NumberActive);
         }
 
-        BoardFixture.MarkDriving(store, 6, 2); // a driving mark without a car is ignored
+        BoardFixture.MarkDriving(store, 5, 2); // a driving mark without a car is ignored, and cleared
+        BoardFixture.MarkDriving(store, 6, 2); // as is one beyond the usable cells
         using var second = new BoardFixture(store, seed: 7);
+        Assert.Equal(-1, store.GetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemMoving, 5, 0), -1));
         Assert.Equal(3, second.CarIn(0)!.GetLevel());
         Assert.False(second.CarIn(0)!.IsBusy());
         Assert.Equal(4, second.Board._NumberActive);
