@@ -10,11 +10,16 @@ namespace LapGarage.Core.Platform;
 /// </summary>
 public sealed class PointerInput
 {
+    /// <summary>Presses and releases kept for the frames to come; more between two frames than this are dropped in pairs.</summary>
+    private const int QueueCapacity = 16;
+
+    private readonly (bool IsDown, Vector2 Position)[] _Queue = new (bool, Vector2)[QueueCapacity];
+    private int _QueueStart;
+    private int _QueueCount;
+    private bool _DroppingPress;
     private bool _RawDown;
     private Vector2 _RawPosition;
-    private bool _DownQueued;
-    private bool _UpQueued;
-    private Vector2 _DownPosition;
+    private bool _IsDown;
     private float _WheelQueued;
 
     public bool WentDown { get; private set; }
@@ -37,16 +42,14 @@ public sealed class PointerInput
     /// <summary>The interface button the current touch went down on, if any.</summary>
     public Button? PressedButton { get; internal set; }
 
-    /// <summary>Reports the pointer as it is now. A press and release between two frames are both kept.</summary>
+    /// <summary>
+    /// Reports the pointer as it is now. Every press and release between two frames is kept, in order, with the place
+    /// it happened: each frame then sees at most one of them, so a quick tap goes down in one frame and up in the next,
+    /// and a second tap right after it is not lost.
+    /// </summary>
     public void Feed(bool isDown, Vector2 screenPosition)
     {
-        if (isDown && !_RawDown && !_DownQueued)
-        {
-            _DownQueued = true;
-            _DownPosition = screenPosition;
-        }
-
-        if (!isDown && _RawDown) _UpQueued = true;
+        if (isDown != _RawDown) Enqueue(isDown, screenPosition);
         _RawDown = isDown;
         _RawPosition = screenPosition;
     }
@@ -61,15 +64,26 @@ public sealed class PointerInput
     {
         WheelDelta = _WheelQueued;
         _WheelQueued = 0f;
-        // A press is seen where it happened, even if the pointer moved again before the frame.
-        ScreenPosition = _DownQueued ? _DownPosition : _RawPosition;
+        WentDown = false;
+        WentUp = false;
+        if (_QueueCount > 0)
+        {
+            // A press or a release is seen where it happened, even if the pointer moved again before the frame.
+            var (isDown, position) = _Queue[_QueueStart];
+            _QueueStart = (_QueueStart + 1) % QueueCapacity;
+            _QueueCount--;
+            _IsDown = isDown;
+            WentDown = isDown;
+            WentUp = !isDown;
+            ScreenPosition = position;
+        }
+        else
+        {
+            ScreenPosition = _RawPosition;
+        }
+
         WorldPosition = camera.ScreenToWorld(ScreenPosition);
-        WentDown = _DownQueued;
-        // A press and a release within one frame: go down now, up next frame, so a tap is never lost.
-        WentUp = _UpQueued && !_DownQueued;
-        if (WentUp) _UpQueued = false;
-        _DownQueued = false;
-        IsHeld = WentDown || (_RawDown && !WentUp) || _UpQueued;
+        IsHeld = _IsDown;
         if (WentDown)
         {
             IsOverInterface = false;
@@ -82,5 +96,25 @@ public sealed class PointerInput
         WentDown = false;
         WentUp = false;
         WheelDelta = 0f;
+    }
+
+    private void Enqueue(bool isDown, Vector2 position)
+    {
+        // A press that found the queue full is dropped together with its release, so presses and releases stay paired.
+        if (_DroppingPress)
+        {
+            if (!isDown) _DroppingPress = false;
+            return;
+        }
+
+        // Every press taken keeps a place for its release.
+        if (isDown && _QueueCount > QueueCapacity - 2)
+        {
+            _DroppingPress = true;
+            return;
+        }
+
+        _Queue[(_QueueStart + _QueueCount) % QueueCapacity] = (isDown, position);
+        _QueueCount++;
     }
 }

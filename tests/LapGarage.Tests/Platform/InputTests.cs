@@ -19,8 +19,54 @@ public sealed class InputTests
         scene.Scene.CreateObject("probe").AddComponent(new InputProbe(seen));
         input.Feed(true, new Vector2(10, 20));
         input.Feed(false, new Vector2(30, 40));
-        scene.Frame(3);
-        Assert.Equal(["down@(10, 20)", "up@(30, 40)", "idle"], seen);
+        scene.Frame(4);
+        // The first tap's release comes first, then the second tap, released where the pointer had moved to.
+        Assert.Equal(["up@(10, 20)", "down@(10, 20)", "up@(30, 40)", "idle"], seen);
+    }
+
+    [Fact]
+    public void QuickTapsInFollowingFramesEachGoDownAndUpWhereTheyHappened()
+    {
+        using var scene = new TestScene();
+        var input = scene.Engine.Input;
+        var seen = new List<string>();
+        scene.Scene.CreateObject("probe").AddComponent(new InputProbe(seen));
+        scene.Frame();
+        seen.Clear();
+
+        input.Feed(true, new Vector2(10, 20));
+        input.Feed(false, new Vector2(10, 20));
+        scene.Frame();
+        input.Feed(true, new Vector2(300, 400));
+        input.Feed(false, new Vector2(300, 400));
+        scene.Frame(4);
+
+        Assert.Equal(["down@(10, 20)", "up@(10, 20)", "down@(300, 400)", "up@(300, 400)", "idle"], seen);
+    }
+
+    [Fact]
+    public void AFloodOfClicksBetweenTwoFramesKeepsPressesAndReleasesPaired()
+    {
+        using var scene = new TestScene();
+        var input = scene.Engine.Input;
+        for (var i = 0; i < 50; i++)
+        {
+            input.Feed(true, new Vector2(i, i));
+            input.Feed(false, new Vector2(i, i));
+        }
+
+        var heldFrames = 0;
+        var wasHeld = false;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            scene.Engine.Step(1f / 60f);
+            Assert.False(wasHeld && input.IsHeld, $"held in two frames running at frame {frame}: a release was lost");
+            wasHeld = input.IsHeld;
+            if (wasHeld) heldFrames++;
+        }
+
+        Assert.False(input.IsHeld);
+        Assert.True(heldFrames > 1, $"only {heldFrames} of the clicks came through");
     }
 
     [Fact]
