@@ -3,7 +3,8 @@ namespace LapGarage.Core.Platform;
 /// <summary>
 /// The services a running game reaches from its components: frame time, pointer input, camera, animations,
 /// timed routines, clock, chance and the key-value store. One <see cref="Step"/> runs one frame, in order:
-/// input (interface buttons), start-ups, per-frame updates, animations and their completions, routines, end-of-frame steps.
+/// input (interface buttons), start-ups, per-frame updates, animations and their completions, routines, end-of-frame
+/// steps, and last the frame's saves committed to the store, so they are written before the next frame reads input.
 /// </summary>
 public sealed class Engine
 {
@@ -98,6 +99,7 @@ public sealed class Engine
         ActiveScene?.RunLateUpdates();
         Audio.Update();
         Input.EndFrame();
+        Store.Commit();
     }
 
     /// <summary>Reports the application going to the background or coming back; repeated reports change nothing.</summary>

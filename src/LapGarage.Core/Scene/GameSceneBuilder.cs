@@ -119,6 +119,7 @@ public static class GameSceneBuilder
         DeliverySceneParts.Build(scene);
         OfflineSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
+        SaveSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

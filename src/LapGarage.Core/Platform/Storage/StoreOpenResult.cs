@@ -13,6 +13,12 @@ public enum StoreOpenOutcome
 
     /// <summary>The saves could not be read and no backup was sound: a new empty store; what was found is kept.</summary>
     StartedFresh,
+
+    /// <summary>
+    /// The saved store was sound but older than the last commit the game made: commits were lost after the game
+    /// stopped (its write-ahead log deleted or damaged). The store opened as it is; a copy of the log found is kept.
+    /// </summary>
+    LostRecentSaves,
 }
 
 /// <summary>The open store and what happened on the way, with the short text to show the player when there is one.</summary>
@@ -20,6 +26,7 @@ public sealed class StoreOpenResult
 {
     public const string RestoredMessage = "Your progress was restored from a backup.";
     public const string StartedFreshMessage = "Your saved progress could not be read and a new game was started. The damaged file was kept.";
+    public const string LostRecentSavesMessage = "Your most recent progress could not be recovered and was lost.";
 
     public StoreOpenResult(SqliteKeyValueStore store, StoreOpenOutcome outcome, string problem = "", string? keptDamagedFile = null, string? restoredBackup = null)
     {
@@ -48,6 +55,7 @@ public sealed class StoreOpenResult
     {
         StoreOpenOutcome.RestoredFromBackup => RestoredMessage,
         StoreOpenOutcome.StartedFresh => StartedFreshMessage,
+        StoreOpenOutcome.LostRecentSaves => LostRecentSavesMessage,
         _ => null,
     };
 }
