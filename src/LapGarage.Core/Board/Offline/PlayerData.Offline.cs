@@ -1,3 +1,4 @@
+using System.Globalization;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Economy;
@@ -11,7 +12,21 @@ public static partial class PlayerData
     /// <summary>Stored games rely on this text: never rename it.</summary>
     public const string KeyTimeOnline = "PlayerTimeOnline";
 
+    /// <summary>Where the moment is formatted while the game runs: <see cref="Helper.FullTimeFormat"/> is 19 characters.</summary>
+    private static readonly char[] _TimeOnlineText = new char[Helper.FullTimeFormat.Length];
+
     public static void SaveLastTimeOnline() => Store.SetString(KeyTimeOnline, _LastTimeOnline);
+
+    /// <summary>
+    /// Stores now as the last time online, without allocating: called every few seconds while the game runs, so a
+    /// game that ends without a goodbye (killed, crashed) counts its time away from about when it stopped.
+    /// <see cref="_LastTimeOnline"/> keeps the moment read at start, the one the offline revenue was counted from.
+    /// </summary>
+    public static void KeepLastTimeOnlineCurrent()
+    {
+        Helper.GetUtcTime(Clock).TryFormat(_TimeOnlineText, out var written, Helper.FullTimeFormat, CultureInfo.InvariantCulture);
+        Store.SetString(KeyTimeOnline, _TimeOnlineText.AsSpan(0, written));
+    }
 
     // A first start has been online until now: it earns nothing offline.
     static partial void LoadLastTimeOnline(IKeyValueStore store, TimeProvider clock) =>
