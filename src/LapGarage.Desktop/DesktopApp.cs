@@ -61,25 +61,32 @@ public static class DesktopApp
 
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
         if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;
-        using (host)
-        {
-            if (saves?.PlayerMessage is { } restored) host.ShowMessage(restored);
-            using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
-            if (window is null)
-            {
-                error.WriteLine(NoDisplayMessage);
-                return NoDisplayExitCode;
-            }
+        int exitCode;
+        using (host) exitCode = RunInWindow(options, host, saves?.PlayerMessage, pointer, stop, output, error);
 
-            if (!TryLoadFonts(error, out var fonts)) return StartupFailedExitCode;
-            using (fonts)
-            {
-                using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
-                var loop = new AppLoop(window, host, pointer, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
-                return options.ScreenshotPath is { } shotPath
-                    ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, output, error)
-                    : loop.RunUntilClosed(stop);
-            }
+        // A clean end: the last saves are written, folded into the file and backed up (said on stderr when they cannot be).
+        if (exitCode == SuccessExitCode) savedStore?.Close();
+        return exitCode;
+    }
+
+    private static int RunInWindow(DesktopOptions options, GameHost host, string? savesMessage, IPointerSource pointer, StopRequest stop, TextWriter output, TextWriter error)
+    {
+        if (savesMessage is not null) host.ShowMessage(savesMessage);
+        using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
+        if (window is null)
+        {
+            error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        if (!TryLoadFonts(error, out var fonts)) return StartupFailedExitCode;
+        using (fonts)
+        {
+            using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
+            var loop = new AppLoop(window, host, pointer, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
+            return options.ScreenshotPath is { } shotPath
+                ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, output, error)
+                : loop.RunUntilClosed(stop);
         }
     }
 

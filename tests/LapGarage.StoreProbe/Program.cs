@@ -32,6 +32,7 @@ while (true)
 static void Commit(IKeyValueStore store)
 {
     store.Commit();
+    store.AwaitCommits();
     if (store.Trouble is { } trouble) throw new IOException($"the probe's save was refused: {trouble.Detail}");
 }
 

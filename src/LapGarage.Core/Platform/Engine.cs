@@ -3,8 +3,9 @@ namespace LapGarage.Core.Platform;
 /// <summary>
 /// The services a running game reaches from its components: frame time, pointer input, camera, animations,
 /// timed routines, clock, chance and the key-value store. One <see cref="Step"/> runs one frame, in order:
-/// input (interface buttons), start-ups, per-frame updates, animations and their completions, routines, end-of-frame
-/// steps, and last the frame's saves committed to the store, so they are written before the next frame reads input.
+/// the previous frame's saves awaited, input (interface buttons), start-ups, per-frame updates, animations and their
+/// completions, routines, end-of-frame steps, and last the frame's saves committed to the store: they are written
+/// while the frame is drawn, and are in the store's log before the next frame handles input.
 /// </summary>
 public sealed class Engine
 {
@@ -83,6 +84,7 @@ public sealed class Engine
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
+        Store.AwaitCommits();
         Time.Advance(Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
         Routines.BeginFrame();
         Tweens.BeginFrame();

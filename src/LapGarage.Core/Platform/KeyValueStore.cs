@@ -26,11 +26,19 @@ public interface IKeyValueStore
     void DeleteKey(string key);
 
     /// <summary>
-    /// Ends a batch: everything set since the last commit goes to the store's log in one piece, so it outlives the
-    /// process being killed. The engine commits at the end of every frame. A store that cannot write keeps the
-    /// changes and tries again at a later commit (<see cref="Trouble"/> says why meanwhile).
+    /// Ends a batch: everything set since the last commit is handed over to go to the store's log in one piece, where
+    /// it outlives the process being killed; returns without waiting for the disk. The engine commits at the end of
+    /// every frame. A store that cannot write keeps the changes and tries again later (<see cref="Trouble"/> says why).
     /// </summary>
     void Commit()
+    {
+    }
+
+    /// <summary>
+    /// Returns once everything committed so far is in the log, or was refused. The engine waits here at the start of
+    /// a frame, before any input is handled; the previous frame's drawing usually gave the writing all the time it needed.
+    /// </summary>
+    void AwaitCommits()
     {
     }
 

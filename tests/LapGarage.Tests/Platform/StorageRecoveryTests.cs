@@ -319,6 +319,7 @@ public sealed class StorageRecoveryTests : IDisposable
         using var store = Open().Store;
         for (var i = 0; i < Keys; i++) store.SetString($"Key-{i}", Value(label, i));
         store.Commit();
+        store.AwaitCommits();
         foreach (var file in Directory.GetFiles(_Folder.Path))
         {
             if (!file.EndsWith(".lock", StringComparison.Ordinal)) File.Copy(file, Path.Combine(copy.Path, Path.GetFileName(file)));

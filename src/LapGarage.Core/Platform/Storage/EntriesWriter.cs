@@ -4,8 +4,8 @@ using SQLitePCL;
 namespace LapGarage.Core.Platform;
 
 /// <summary>
-/// Writes a batch of changed entries and the new save generation in one transaction, through statements prepared
-/// once and bound from the entries' own characters: a commit allocates nothing. SQLite's result codes come back as
+/// Writes a batch of pending writes and the new save generation in one transaction, through statements prepared
+/// once and bound from the writes' own characters: a commit allocates nothing. SQLite's result codes come back as
 /// they are; a batch that fails is rolled back whole, so the file never holds half of one.
 /// </summary>
 internal sealed class EntriesWriter : IDisposable
@@ -35,15 +35,15 @@ internal sealed class EntriesWriter : IDisposable
     }
 
     /// <summary>
-    /// Writes every entry of <paramref name="changed"/> as it is now and sets the generation. Returns SQLite's
-    /// result code, <see cref="raw.SQLITE_OK"/> once committed; on failure <paramref name="problem"/> holds SQLite's
-    /// message and nothing of the batch is in the file.
+    /// Writes every write of <paramref name="batch"/> and sets the generation. Returns SQLite's result code,
+    /// <see cref="raw.SQLITE_OK"/> once committed; on failure <paramref name="problem"/> holds SQLite's message and
+    /// nothing of the batch is in the file.
     /// </summary>
-    public int WriteBatch(List<StoreEntry> changed, long generation, out string? problem)
+    public int WriteBatch(PendingWrites batch, long generation, out string? problem)
     {
         problem = null;
         var result = Run(_Begin);
-        for (var i = 0; i < changed.Count && result == raw.SQLITE_OK; i++) result = Write(changed[i]);
+        for (var i = 0; i < batch.Count && result == raw.SQLITE_OK; i++) result = Write(batch[i]);
         if (result == raw.SQLITE_OK) result = Bound(raw.sqlite3_bind_int64(_SetGeneration, ValueIndex(_SetGeneration), generation), _SetGeneration);
         if (result == raw.SQLITE_OK) result = Run(_Commit);
         if (result == raw.SQLITE_OK) return result;
@@ -60,12 +60,12 @@ internal sealed class EntriesWriter : IDisposable
         _Prepared.Clear();
     }
 
-    private int Write(StoreEntry entry)
+    private int Write(PendingWrite entry)
     {
         if (!entry.IsPresent) return BindKeyAndRun(_Delete, entry.Key);
         if (entry.IsText)
         {
-            var bound = raw.sqlite3_bind_text16(_UpsertText, ValueIndex(_UpsertText), entry.TextChars);
+            var bound = raw.sqlite3_bind_text16(_UpsertText, ValueIndex(_UpsertText), entry.Text);
             return bound == raw.SQLITE_OK ? BindKeyAndRun(_UpsertText, entry.Key) : bound;
         }
 

@@ -4,17 +4,18 @@ namespace LapGarage.Core.Platform;
 
 /// <summary>
 /// The durable key-value store: one SQLite database in write-ahead-log mode, read into memory at open. Sets and reads
-/// work on the memory and touch no disk; <see cref="Commit"/> (the engine's, once a frame) writes the entries changed
-/// since the last commit and a new save generation in one transaction. With synchronous=NORMAL a commit is in the
-/// log, which outlives the process being killed, without waiting for the disk; a thread of the store's own folds the
-/// log into the file every <see cref="CheckpointInterval"/> and syncs both, so a power cut costs at most the
-/// commits since. It also backs the store up every <see cref="BackupInterval"/> of play and <see cref="Close"/> once
-/// more at a clean end.
+/// work on the memory and touch no disk. <see cref="Commit"/> (the engine's, at the end of every frame) hands the
+/// entries changed since the last commit to the store's writer thread, which writes them and a new save generation
+/// in one transaction while the frame is drawn; the engine's <see cref="AwaitCommits"/> at the start of the next
+/// frame makes sure they are in the log before any input is handled. With synchronous=NORMAL a commit is in the log,
+/// which outlives the process being killed, without a sync; a second thread folds the log into the file every
+/// <see cref="CheckpointInterval"/> and syncs both, so a power cut costs at most the commits since. It also backs the
+/// store up every <see cref="BackupInterval"/> of play, and <see cref="Close"/> once more at a clean end.
 /// </summary>
 /// <remarks>
-/// A commit that fails (disk full, file read-only, locked by another program) leaves the changes in memory, marked,
-/// and <see cref="Trouble"/> says why; later commits try again every <see cref="RetryInterval"/> and write them all at
-/// once when the file takes writes again. Closing with changes still unwritten logs which keys they were.
+/// A commit that fails (disk full, file read-only, locked by another program) keeps the changes, and
+/// <see cref="Trouble"/> says why; the store tries again every <see cref="RetryInterval"/> and writes them all at once
+/// when the file takes writes again. Closing with changes still unwritten logs which keys they were.
 /// The store holds its <see cref="StoreLock"/> while open, so a second running copy of the game cannot open the
 /// same saves. Usually opened through <see cref="StoreOpener"/>, which checks the file and keeps backups first.
 /// Main thread only.
@@ -35,17 +36,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly SqliteConnection _Connection;
     private readonly StoreLock _Lock;
     private readonly StoreMemory _Memory;
-    private readonly EntriesWriter _Writer;
+    private readonly EntriesWriter _Entries;
     private readonly SaveGenerationFile _GenerationFile;
+    private readonly StoreWriter _Writer;
     private readonly StoreMaintenance _Maintenance;
     private readonly StoreBackups? _Backups;
     private readonly TimeProvider _Clock;
-    private long _Generation;
     private long _LastCheckpoint;
     private long _LastBackup;
     private long _LastAttempt;
-    private bool _CommittedSinceCheckpoint;
-    private SaveTrouble? _Trouble;
+    private bool _WrittenSinceCheckpoint;
     private bool _IsDisposed;
 
     private SqliteKeyValueStore(string filePath, StoreLock heldLock, SqliteConnection connection, Opened opened, TimeProvider clock, StoreBackups? backups)
@@ -54,12 +54,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _Lock = heldLock;
         _Connection = connection;
         _Memory = new StoreMemory(opened.Entries);
-        _Writer = opened.Writer;
-        _Generation = opened.Generation;
+        _Entries = opened.Writer;
         _Clock = clock;
         _Backups = backups;
-        _GenerationFile = SaveGenerationFile.Open(filePath, _Generation);
-        _Maintenance = new StoreMaintenance(filePath, backups);
+        _GenerationFile = SaveGenerationFile.Open(filePath, opened.Generation);
+        _Writer = new StoreWriter(_Entries, _GenerationFile, opened.Generation);
+        _Maintenance = new StoreMaintenance(filePath, backups, _Writer);
         _LastCheckpoint = _LastBackup = clock.GetTimestamp();
     }
 
@@ -68,10 +68,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Number of entries held.</summary>
     public int Count => _Memory.Count;
 
-    /// <summary>The generation of the last commit: every commit raises it by one.</summary>
-    public long Generation => _Generation;
+    /// <summary>The generation of the last batch written: every one raises it by one.</summary>
+    public long Generation => _Writer.Generation;
 
-    public SaveTrouble? Trouble => _Trouble;
+    public SaveTrouble? Trouble => _Writer.Trouble;
 
     /// <summary>
     /// Opens the store file, creating it when missing, and loads every entry. Does not check or back up the file:
@@ -178,8 +178,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// Writes the changes since the last commit in one transaction, to the log, without waiting for the disk. While
-    /// the file refuses writes, tries again only every <see cref="RetryInterval"/>. Allocates nothing.
+    /// Hands the changes since the last commit to the writer thread, to be written in one transaction, and returns at
+    /// once. While the file refuses writes the changes are kept and tried again only every <see cref="RetryInterval"/>.
+    /// Allocates nothing.
     /// </summary>
     public void Commit()
     {
@@ -187,11 +188,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         WriteChanges(retryNow: false);
     }
 
-    /// <summary>Commits (trying at once even in trouble), then folds the log into the file and syncs it.</summary>
+    /// <summary>Returns once every commit so far has been written to the log, or refused (see <see cref="Trouble"/>).</summary>
+    public void AwaitCommits()
+    {
+        ThrowIfDisposed();
+        _Writer.AwaitAttempts();
+    }
+
+    /// <summary>Commits (trying at once even in trouble) and waits for it, then folds the log into the file and syncs it.</summary>
     public void Flush()
     {
         ThrowIfDisposed();
         WriteChanges(retryNow: true);
+        _Writer.AwaitAttempts();
         _Maintenance.WaitUntilIdle();
         FoldLog();
     }
@@ -210,12 +219,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (_IsDisposed) return;
         _IsDisposed = true;
         WriteChanges(retryNow: true);
+        _Writer.Dispose();
         _Maintenance.Dispose();
         FoldLog();
         if (backUp && _Backups is not null) BackUpAtClose(_Backups);
-        ReportUnsaved();
+        ReportUnsaved(_Writer.UnwrittenKeys());
 
-        _Writer.Dispose();
+        _Entries.Dispose();
         _GenerationFile.Dispose();
         _Connection.Dispose();
         _Lock.Dispose();
@@ -224,18 +234,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void WriteChanges(bool retryNow)
     {
         var now = _Clock.GetTimestamp();
-        if (_Memory.HasChanges && (retryNow || _Trouble is null || _Clock.GetElapsedTime(_LastAttempt, now) >= RetryInterval))
+        if (_Memory.HasChanges)
+        {
+            _Writer.Take(_Memory.Changed);
+            _Memory.HandedOver();
+            _WrittenSinceCheckpoint = true;
+            if (retryNow || _Writer.Trouble is null || _Clock.GetElapsedTime(_LastAttempt, now) >= RetryInterval)
+            {
+                _LastAttempt = now;
+                _Writer.Write();
+            }
+        }
+        else if (_Writer.Trouble is not null && _Clock.GetElapsedTime(_LastAttempt, now) >= RetryInterval)
         {
             _LastAttempt = now;
-            var result = _Writer.WriteBatch(_Memory.Changed, _Generation + 1, out var problem);
-            if (result == 0) Committed();
-            else InTrouble(result, problem ?? "");
+            _Writer.Write();
         }
 
-        if (_CommittedSinceCheckpoint && _Clock.GetElapsedTime(_LastCheckpoint, now) >= CheckpointInterval)
+        if (_WrittenSinceCheckpoint && _Clock.GetElapsedTime(_LastCheckpoint, now) >= CheckpointInterval)
         {
             _LastCheckpoint = now;
-            _CommittedSinceCheckpoint = false;
+            _WrittenSinceCheckpoint = false;
             _Maintenance.RequestCheckpoint();
         }
 
@@ -244,26 +263,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _LastBackup = now;
             _Maintenance.RequestBackup(_Clock.GetUtcNow());
         }
-    }
-
-    private void Committed()
-    {
-        _Generation++;
-        _Memory.Committed();
-        _GenerationFile.Write(_Generation);
-        _CommittedSinceCheckpoint = true;
-        if (_Trouble is null) return;
-        GameLog.Info($"The saves in \"{FilePath}\" are written again.");
-        _Trouble = null;
-    }
-
-    private void InTrouble(int result, string problem)
-    {
-        var trouble = SaveTrouble.FromSqlite(result, problem);
-        if (_Trouble is not null && _Trouble.Reason == trouble.Reason) return;
-        _Trouble = trouble;
-        GameLog.Warn($"The saves in \"{FilePath}\" cannot be written ({trouble.Reason}: {problem}); " +
-            $"{_Memory.Changed.Count} changed entries are kept and tried again every {RetryInterval.TotalSeconds:0} s.");
     }
 
     private void FoldLog()
@@ -291,13 +290,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void ReportUnsaved()
+    private void ReportUnsaved(IReadOnlyList<string> unsaved)
     {
-        var unsaved = _Memory.Changed;
         if (unsaved.Count == 0) return;
-        var named = string.Join(", ", unsaved.Take(UnsavedKeysNamed).Select(entry => entry.Key));
+        var named = string.Join(", ", unsaved.Take(UnsavedKeysNamed));
         var more = unsaved.Count > UnsavedKeysNamed ? $" and {unsaved.Count - UnsavedKeysNamed} more" : "";
-        GameLog.Error($"Closing with {unsaved.Count} changes not saved ({_Trouble?.Reason ?? "the save file cannot be written"}): {named}{more}.");
+        GameLog.Error($"Closing with {unsaved.Count} changes not saved ({Trouble?.Reason ?? "the save file cannot be written"}): {named}{more}.");
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_IsDisposed, this);

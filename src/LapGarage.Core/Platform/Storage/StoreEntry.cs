@@ -136,8 +136,8 @@ internal sealed class StoreMemory
         Changing(entry);
     }
 
-    /// <summary>The changes are in the store's log: nothing is pending any more.</summary>
-    public void Committed()
+    /// <summary>The changes were handed over to be written: none is listed any more.</summary>
+    public void HandedOver()
     {
         foreach (var entry in _Changed) entry.IsChanged = false;
         _Changed.Clear();

@@ -12,6 +12,7 @@ internal sealed class StoreMaintenance : IDisposable
 {
     private readonly string _DatabaseFile;
     private readonly StoreBackups? _Backups;
+    private readonly StoreWriter _Writer;
     private readonly object _Gate = new();
     private readonly Thread _Thread;
     private bool _CheckpointWanted;
@@ -19,10 +20,11 @@ internal sealed class StoreMaintenance : IDisposable
     private bool _Working;
     private bool _Stopping;
 
-    public StoreMaintenance(string databaseFile, StoreBackups? backups)
+    public StoreMaintenance(string databaseFile, StoreBackups? backups, StoreWriter writer)
     {
         _DatabaseFile = databaseFile;
         _Backups = backups;
+        _Writer = writer;
         _Thread = new Thread(Run) { IsBackground = true, Name = "Lap Garage saves" };
         _Thread.Start();
     }
@@ -92,6 +94,8 @@ internal sealed class StoreMaintenance : IDisposable
                     _Working = true;
                 }
 
+                // What was handed to the writer before the request is in the log first, so the checkpoint takes it in.
+                _Writer.AwaitAttempts();
                 if (checkpoint) connection = Checkpoint(connection);
                 if (backup is { } madeAt) BackUp(madeAt);
             }
