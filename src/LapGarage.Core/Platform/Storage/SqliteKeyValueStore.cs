@@ -53,8 +53,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         FilePath = filePath;
         _Lock = heldLock;
         _Connection = connection;
-        _Memory = new StoreMemory(opened.Entries);
-        _Entries = opened.Writer;
+        _Memory = new StoreMemory(opened.Loaded);
+        _Entries = opened.Entries;
         _Clock = clock;
         _Backups = backups;
         _GenerationFile = SaveGenerationFile.Open(filePath, opened.Generation);
@@ -106,7 +106,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 throw new StoreUnavailableException($"The save file \"{fullPath}\" cannot be kept in write-ahead-log mode (SQLite chose \"{journalMode}\").");
             // NORMAL: a commit is written to the log but not synced; the store's own thread syncs at its checkpoints.
             StoreConnection.Execute(connection, "PRAGMA synchronous = NORMAL");
-            // Checkpoints sync to disk, so none may run inside a commit on the game's thread.
+            // Checkpoints sync to disk: none runs inside a commit, the store's maintenance thread folds the log.
             StoreConnection.Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             StoreConnection.Execute(connection, EntriesTable.Create);
             StoreConnection.Execute(connection, EntriesTable.CreateGeneration);
@@ -301,5 +301,5 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_IsDisposed, this);
 
     /// <summary>What opening read from the file, handed to the constructor in one piece.</summary>
-    private sealed record Opened(Dictionary<string, StoreEntry> Entries, long Generation, EntriesWriter Writer);
+    private sealed record Opened(Dictionary<string, StoreEntry> Loaded, long Generation, EntriesWriter Entries);
 }
