@@ -9,8 +9,10 @@ namespace LapGarage.Bench;
 
 /// <summary>
 /// The real board at its fullest: 15 occupied cells, all 15 cars driving with their trails (the speed-up is on),
-/// lap payments with their coin bursts and floating texts, saved to the in-memory store.
-/// Targets: 0 bytes a frame and under 200 µs of logic a frame.
+/// lap payments with their coin bursts and floating texts, saved to the in-memory store; then both that and the
+/// SQLite store of a temporary folder with a millisecond of drawing after each frame, in which the SQLite store's
+/// writer thread writes the frame's commit (awaited at the start of the next frame, so a slow write shows).
+/// Targets: 0 bytes a frame and under 200 µs of logic a frame; on SQLite within 1.5 times the memory store's p99.
 /// </summary>
 public sealed class BoardBench : IBenchSuite
 {
@@ -21,7 +23,26 @@ public sealed class BoardBench : IBenchSuite
 
     public void Run(ResultTable table)
     {
-        var store = new MemoryKeyValueStore();
+        table.Add(RunBoard("board frame: 15 cars driving", new MemoryKeyValueStore(), between: null));
+        table.Add(RunBoard("  drawn, memory store", new MemoryKeyValueStore(), DrawFrame));
+
+        var folder = Directory.CreateTempSubdirectory("lap-garage-bench-");
+        try
+        {
+            using var store = new StoreOpener(TimeProvider.System).Open(folder.FullName).Store;
+            table.Add(RunBoard("  drawn, SQLite store", store, DrawFrame));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The rest of a frame: about a millisecond, as a quick machine draws the board.</summary>
+    private static void DrawFrame() => Thread.Sleep(1);
+
+    private static BenchResult RunBoard(string name, IKeyValueStore store, Action? between)
+    {
         store.SetInt(PlayerData.KeyLevel, 19);
         store.SetInt(PlayerData.KeyLevelUnlocked, 20);
         store.SetInt(FirstBoxes.GivenKey, 1);
@@ -36,13 +57,12 @@ public sealed class BoardBench : IBenchSuite
         host.StepFrame();
         ActionEventDispatcher.Instance!.PostEvent(ActionEnums.ActionID.SpeedUp, true);
         var track = GameMovingManager.Instance!;
-        var coinsBefore = PlayerData.Coins;
-        table.Add(Measure.RunEach(
-            "board frame: 15 cells, 15 cars driving with trails",
+        return Measure.RunEach(
+            name,
             () => host.StepFrame(),
             Frames,
             WarmupFrames,
-            note: string.Create(CultureInfo.InvariantCulture, $"{track.DrivingCount} cars, {host.Engine.Tweens.ActiveCount} animations, {host.Scene.Renderers.Count} renderers")));
-        _ = coinsBefore;
+            between: between,
+            note: string.Create(CultureInfo.InvariantCulture, $"{track.DrivingCount} cars, {host.Engine.Tweens.ActiveCount} animations, {host.Scene.Renderers.Count} renderers"));
     }
 }

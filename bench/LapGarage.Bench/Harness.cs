@@ -62,10 +62,14 @@ public static class Measure
         return new BenchResult(name, ops, mean, p99, (double)allocated / ops, note);
     }
 
-    /// <summary>Times each call separately (for frames, where the tail matters).</summary>
-    public static BenchResult RunEach(string name, Action operation, int count, int warmup = 300, string note = "")
+    /// <summary>
+    /// Times each call separately (for frames, where the tail matters). <paramref name="between"/>, when given, runs
+    /// after each timed call, untimed: the rest of a frame, such as its drawing.
+    /// </summary>
+    public static BenchResult RunEach(string name, Action operation, int count, int warmup = 300, string note = "", Action? between = null)
     {
         for (var i = 0; i < warmup; i++) operation();
+
         var times = new double[count];
         var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -75,6 +79,7 @@ public static class Measure
             operation();
             sw.Stop();
             times[i] = sw.Elapsed.TotalMicroseconds;
+            between?.Invoke();
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

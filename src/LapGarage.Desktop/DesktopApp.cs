@@ -62,25 +62,32 @@ public static class DesktopApp
 
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
         if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;
-        using (host)
-        {
-            if (saves?.PlayerMessageKey is { } restored) host.ShowMessage(GameTexts.GetText(restored));
-            using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
-            if (window is null)
-            {
-                error.WriteLine(NoDisplayMessage);
-                return NoDisplayExitCode;
-            }
+        int exitCode;
+        using (host) exitCode = RunInWindow(options, host, saves?.PlayerMessageKey, pointer, stop, output, error);
 
-            if (!TryLoadFonts(host, error, out var fonts)) return StartupFailedExitCode;
-            using (fonts)
-            {
-                using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
-                var loop = new AppLoop(window, host, pointer, fonts, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
-                return options.ScreenshotPath is { } shotPath
-                    ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, stop, output, error)
-                    : loop.RunUntilClosed(stop);
-            }
+        // A clean end: the last saves are written, folded into the file and backed up (said on stderr when they cannot be).
+        if (exitCode == SuccessExitCode) savedStore?.Close();
+        return exitCode;
+    }
+
+    private static int RunInWindow(DesktopOptions options, GameHost host, string? savesMessageKey, IPointerSource pointer, StopRequest stop, TextWriter output, TextWriter error)
+    {
+        if (savesMessageKey is not null) host.ShowMessage(GameTexts.GetText(savesMessageKey));
+        using var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun);
+        if (window is null)
+        {
+            error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        if (!TryLoadFonts(host, error, out var fonts)) return StartupFailedExitCode;
+        using (fonts)
+        {
+            using var textures = new TextureCache(host.Engine.Camera.PixelsPerUnit);
+            var loop = new AppLoop(window, host, pointer, fonts, new SceneRenderer(textures, fonts, new LabelTextCache(fonts)));
+            return options.ScreenshotPath is { } shotPath
+                ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, stop, output, error)
+                : loop.RunUntilClosed(stop);
         }
     }
 

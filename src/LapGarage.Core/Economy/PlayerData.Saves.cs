@@ -5,44 +5,31 @@ namespace LapGarage.Core.Economy;
 /// <summary>Single-field saves: each writes its field under its key at once. Saves post no events.</summary>
 public static partial class PlayerData
 {
+    /// <summary>Where balance texts are formatted before they are written: balances change at every lap.</summary>
+    private static readonly char[] _NumberText = new char[NumberText.MaxLength];
+
     /// <summary>
-    /// Writes the coin balance and the all-time total. Coins change at every lap, so the value text is written only
-    /// when its integer part moves and the unit entry only when the unit moves; a restart can lose a fraction below
-    /// one. Whenever the unit moves the whole pair is written, so value and unit in the store always belong together.
+    /// Writes the coin balance and the all-time total, value and unit. Every change is written, however small against
+    /// the shown number: the store skips unchanged entries, writes a frame's changes together (so a value and its
+    /// unit always land as a pair) and keeps the texts, formatted here into a reused buffer, without allocating.
     /// </summary>
     public static void SaveCoins()
     {
-        var unitMoved = CoinUnit != _LastCoinUnitSaved;
-        if (unitMoved || Math.Truncate(Coins) != Math.Truncate(_LastCoinSaved))
-        {
-            WriteNumber(KeyCoins, Coins);
-            WriteNumber(KeyCoinsTotal, CoinsTotal);
-            Store.SetInt(KeyCoinsTotalUnit, CoinTotalUnit);
-            _LastCoinSaved = Coins;
-        }
-
-        if (unitMoved)
-        {
-            Store.SetInt(KeyCoinsUnit, CoinUnit);
-            _LastCoinUnitSaved = CoinUnit;
-        }
+        WriteNumber(KeyCoins, Coins);
+        Store.SetInt(KeyCoinsUnit, CoinUnit);
+        WriteNumber(KeyCoinsTotal, CoinsTotal);
+        Store.SetInt(KeyCoinsTotalUnit, CoinTotalUnit);
+        _LastCoinSaved = Coins;
+        _LastCoinUnitSaved = CoinUnit;
     }
 
-    /// <summary>Writes the coca balance by the same rule as <see cref="SaveCoins"/>.</summary>
+    /// <summary>Writes the coca balance, value and unit, on every change like <see cref="SaveCoins"/>.</summary>
     public static void SaveCoca()
     {
-        var unitMoved = CocaUnit != _LastCocaUnitSaved;
-        if (unitMoved || Math.Truncate(Coca) != Math.Truncate(_LastCocaSaved))
-        {
-            WriteNumber(KeyCoca, Coca);
-            _LastCocaSaved = Coca;
-        }
-
-        if (unitMoved)
-        {
-            Store.SetInt(KeyCocaUnit, CocaUnit);
-            _LastCocaUnitSaved = CocaUnit;
-        }
+        WriteNumber(KeyCoca, Coca);
+        Store.SetInt(KeyCocaUnit, CocaUnit);
+        _LastCocaSaved = Coca;
+        _LastCocaUnitSaved = CocaUnit;
     }
 
     public static void SaveDiamonds() => Store.SetInt(KeyDiamonds, Diamonds);
@@ -100,6 +87,6 @@ public static partial class PlayerData
             return;
         }
 
-        Store.SetString(key, NumberText.Write(value));
+        Store.SetString(key, NumberText.Write(value, _NumberText));
     }
 }

@@ -3,8 +3,10 @@ namespace LapGarage.Core.Platform;
 /// <summary>
 /// The services a running game reaches from its components: frame time, pointer input, camera, animations,
 /// timed routines, clock, chance and the key-value store. One <see cref="Step"/> runs one frame, in order:
-/// a step of a scene being loaded, input (interface buttons and scroll views), start-ups, per-frame updates, animations
-/// and their completions, routines, end-of-frame steps.
+/// the previous frame's saves awaited, a step of a scene being loaded, input (interface buttons and scroll views),
+/// start-ups, per-frame updates, animations and their completions, routines, end-of-frame steps, and last the frame's
+/// saves committed to the store: they are written while the frame is drawn, and are in the store's log before the next
+/// frame handles input.
 /// </summary>
 public sealed class Engine
 {
@@ -140,6 +142,7 @@ public sealed class Engine
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
+        Store.AwaitCommits();
         Time.Advance(Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
         Routines.BeginFrame();
         Tweens.BeginFrame();
@@ -157,6 +160,7 @@ public sealed class Engine
         ActiveScene?.RunLateUpdates();
         Audio.Update();
         Input.EndFrame();
+        Store.Commit();
     }
 
     /// <summary>Reports the application going to the background or coming back; repeated reports change nothing.</summary>

@@ -59,6 +59,34 @@ public sealed class ClockChangeTests
     }
 
     [Fact]
+    public void AClockBroughtBackAfterAFarForwardCollectPaysNoSecondCapLater()
+    {
+        var store = DrivingGame(Now);
+        var far = Now.AddYears(10);
+        using (var forward = new BoardFixture(store, start: far))
+        {
+            Assert.True(Offline.IsOpen);
+            Offline.DisableOfflineManager();
+            forward.Host.RunFor(12f); // the game keeps its last-online moment current while it runs
+        }
+
+        double paid;
+        using (var back = new BoardFixture(store, start: Now))
+        {
+            Assert.False(Offline.IsOpen);
+            back.Host.RunFor(12f);
+            back.Host.Engine.SetApplicationPaused(true); // the player leaves: the moment is stamped
+            paid = PlayerData.Coins;
+        }
+
+        using (new BoardFixture(store, start: Now.AddHours(12)))
+        {
+            Assert.False(Offline.IsOpen);
+            Assert.Equal(paid, PlayerData.Coins, 6);
+        }
+    }
+
+    [Fact]
     public void AMultiplierStartedAfterNowRunsItsSecondsFromNowNotUntilTheClockCatchesUp()
     {
         var store = new MemoryKeyValueStore();

@@ -12,6 +12,7 @@ public sealed class StorageRecoveryTests : IDisposable
     private readonly StorageTestFolder _Folder = new();
     private readonly ManualTimeProvider _Clock = new(Start);
     private readonly IDisposable _Log;
+    private readonly List<StorageTestFolder> _Extra = [];
 
     public StorageRecoveryTests(ITestOutputHelper output) => _Log = GameLog.Redirect((level, message) => output.WriteLine($"{level}: {message}"));
 
@@ -27,6 +28,7 @@ public sealed class StorageRecoveryTests : IDisposable
     {
         _Log.Dispose();
         _Folder.Dispose();
+        foreach (var extra in _Extra) extra.Dispose();
     }
 
     [Theory]
@@ -178,6 +180,152 @@ public sealed class StorageRecoveryTests : IDisposable
 
         Assert.False(File.Exists(partial));
         Assert.EndsWith("lap-garage-000001-20260314-091700.db", Assert.Single(_Folder.Backups()), StringComparison.Ordinal);
+    }
+
+    public enum LogLoss
+    {
+        Intact,
+        Deleted,
+        CutShort,
+        TailOverwritten,
+    }
+
+    /// <summary>
+    /// A session killed after saving leaves its latest saves in the write-ahead log only; losing or damaging that log
+    /// rolls the store back, which the player is told at the next start, as for a restored backup.
+    /// </summary>
+    [Theory]
+    [InlineData(LogLoss.Intact)]
+    [InlineData(LogLoss.Deleted)]
+    [InlineData(LogLoss.CutShort)]
+    [InlineData(LogLoss.TailOverwritten)]
+    public void ALostOrDamagedLogAfterAKillIsToldToThePlayer(LogLoss loss)
+    {
+        SaveSession("closed cleanly");
+        var killed = KilledSession("killed");
+        var log = Path.Combine(killed.Path, StoreLocation.StoreFileName + "-wal");
+        Assert.True(new FileInfo(log).Length > 0, "the killed session's saves are in its log");
+        switch (loss)
+        {
+            case LogLoss.Deleted:
+                File.Delete(log);
+                break;
+            case LogLoss.CutShort:
+                using (var stream = new FileStream(log, FileMode.Open)) stream.SetLength(stream.Length / 2);
+                break;
+            case LogLoss.TailOverwritten:
+                using (var stream = new FileStream(log, FileMode.Open))
+                {
+                    stream.Seek(-3000, SeekOrigin.End);
+                    stream.Write(RandomBytes(3000, seed: 6));
+                }
+
+                break;
+        }
+
+        var result = new StoreOpener(_Clock).Open(killed.Path);
+        using (var store = result.Store)
+        {
+            if (loss == LogLoss.Intact)
+            {
+                Assert.Equal(StoreOpenOutcome.Opened, result.Outcome);
+                Assert.Null(result.PlayerMessageKey);
+                Assert.Equal(Value("killed", Keys - 1), store.GetString($"Key-{Keys - 1}"));
+                return;
+            }
+
+            Assert.Equal(StoreOpenOutcome.LostRecentSaves, result.Outcome);
+            Assert.Equal(StoreOpenResult.LostRecentSavesMessageKey, result.PlayerMessageKey);
+            Assert.Equal(Value("closed cleanly", Keys - 1), store.GetString($"Key-{Keys - 1}"));
+            Assert.NotEmpty(result.Problem);
+        }
+
+        // Told once: the next start finds the store as the last one left it.
+        var next = new StoreOpener(_Clock).Open(killed.Path);
+        using (next.Store) Assert.Equal(StoreOpenOutcome.Opened, next.Outcome);
+    }
+
+    [Fact]
+    public void AFirstSessionClosedCleanlyLeavesABackup()
+    {
+        var result = Open();
+        Assert.Equal(StoreOpenOutcome.Created, result.Outcome);
+        result.Store.SetString("Key-0", Value("first session", 0));
+        result.Store.Close();
+
+        var backup = Assert.Single(_Folder.Backups());
+        Assert.Equal(Value("first session", 0), StorageTestFolder.ReadEntry(backup, "Key-0"));
+    }
+
+    [Fact]
+    public void PlayIsBackedUpEveryTenMinutes()
+    {
+        var store = Open().Store;
+        for (var minute = 1; minute <= 25; minute++)
+        {
+            _Clock.Advance(TimeSpan.FromMinutes(1));
+            store.SetInt("Minute", minute);
+            store.Commit();
+            store.WaitForMaintenance();
+        }
+
+        store.Close();
+
+        // Ten and twenty minutes in, while playing, and at the close.
+        var backups = _Folder.Backups();
+        Assert.Equal(
+        [
+            "lap-garage-000001-20260314-092500.db",
+            "lap-garage-000002-20260314-093500.db",
+            "lap-garage-000003-20260314-094000.db",
+        ], backups.Select(Path.GetFileName));
+        Assert.Equal([10L, 20L, 25L], backups.Select(backup => StorageTestFolder.ReadEntry(backup, "Minute")));
+    }
+
+    [Fact]
+    public void BackupsKeepTheNewestFiveAndTheDaysFirst()
+    {
+        var shelf = new StoreBackups(_Folder.Location.BackupFolder, _Clock);
+        using (var store = Open().Store) store.SetInt("Level", 1);
+        _Clock.SetUtcNow(new DateTimeOffset(2026, 3, 14, 23, 50, 0, TimeSpan.Zero));
+        shelf.Create(_Folder.StoreFile); // the day before
+        _Clock.SetUtcNow(new DateTimeOffset(2026, 3, 15, 8, 0, 0, TimeSpan.Zero));
+        for (var i = 0; i < 9; i++)
+        {
+            shelf.Create(_Folder.StoreFile);
+            _Clock.Advance(TimeSpan.FromMinutes(10));
+        }
+
+        Assert.Equal(
+        [
+            "lap-garage-000002-20260315-080000.db",
+            "lap-garage-000006-20260315-084000.db",
+            "lap-garage-000007-20260315-085000.db",
+            "lap-garage-000008-20260315-090000.db",
+            "lap-garage-000009-20260315-091000.db",
+            "lap-garage-000010-20260315-092000.db",
+        ], _Folder.Backups().Select(Path.GetFileName));
+    }
+
+    /// <summary>
+    /// A session that saves and is then killed: the files as the killed process left them (copied while the store is
+    /// still open, before anything closes it), in a folder of their own.
+    /// </summary>
+    private StorageTestFolder KilledSession(string label)
+    {
+        _Clock.Advance(TimeSpan.FromMinutes(1));
+        var copy = new StorageTestFolder();
+        _Extra.Add(copy);
+        using var store = Open().Store;
+        for (var i = 0; i < Keys; i++) store.SetString($"Key-{i}", Value(label, i));
+        store.Commit();
+        store.AwaitCommits();
+        foreach (var file in Directory.GetFiles(_Folder.Path))
+        {
+            if (!file.EndsWith(".lock", StringComparison.Ordinal)) File.Copy(file, Path.Combine(copy.Path, Path.GetFileName(file)));
+        }
+
+        return copy;
     }
 
     private StoreOpenResult Open() => new StoreOpener(_Clock).Open(_Folder.Path);

@@ -181,9 +181,5 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
 
     private TimeProvider Clock => _Clock ?? Engine.Clock;
 
-    private void StampLastTimeOnline()
-    {
-        PlayerData._LastTimeOnline = Helper.GetUtcTimeString(Clock);
-        PlayerData.SaveLastTimeOnline();
-    }
+    private static void StampLastTimeOnline() => PlayerData.StampLastTimeOnlineNow();
 }

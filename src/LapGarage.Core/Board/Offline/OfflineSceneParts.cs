@@ -31,6 +31,7 @@ public static class OfflineSceneParts
         var holder = scene.CreateObject("Offline revenue");
         var view = holder.AddComponent<UIOfflineManager>();
         var manager = holder.AddComponent(new OfflineManager { _OfflineData = tables.Offline, _UiOfflineManager = view });
+        holder.AddComponent(new OnlineStamp { _Offline = manager });
 
         var dialog = holder.CreateChild("Offline dialog");
         UiKit.Dimmer(dialog, UiKit.Layers.DialogDim);

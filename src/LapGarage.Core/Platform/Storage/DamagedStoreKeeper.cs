@@ -35,6 +35,28 @@ public sealed class DamagedStoreKeeper(StoreLocation location, TimeProvider cloc
         return storeExists ? keptStore : null;
     }
 
+    /// <summary>
+    /// Copies the store's write-ahead log into the damaged folder, leaving it in place: SQLite still reads the sound
+    /// start of a damaged log. Returns the copy's path, or null when there is no log.
+    /// </summary>
+    public string? CopyLog()
+    {
+        var log = location.StoreFile + "-wal";
+        if (!File.Exists(log)) return null;
+        StoreFolder.CreateFolder(location.DamagedFolder, location.DataFolder);
+        var copy = FreeName() + "-wal";
+        try
+        {
+            File.Copy(log, copy);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warn($"The save log \"{log}\" could not be copied into \"{location.DamagedFolder}\": {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>A name not taken by this or an earlier damaged store, nor by any of their companions.</summary>
     private string FreeName()
     {

@@ -2,28 +2,10 @@ using Microsoft.Data.Sqlite;
 
 namespace LapGarage.Core.Platform;
 
-/// <summary>One stored entry: an integer or a text, never both.</summary>
-internal readonly struct StoredValue
-{
-    private StoredValue(int integer, string? text)
-    {
-        Integer = integer;
-        Text = text;
-    }
-
-    public int Integer { get; }
-
-    /// <summary>The text of a text entry; null for an integer entry.</summary>
-    public string? Text { get; }
-
-    public static StoredValue Of(int integer) => new(integer, null);
-
-    public static StoredValue Of(string text) => new(0, text);
-
-    public bool SameAs(StoredValue other) => Text is null ? other.Text is null && other.Integer == Integer : string.Equals(Text, other.Text, StringComparison.Ordinal);
-}
-
-/// <summary>The store's single table and the statements that read and write it.</summary>
+/// <summary>
+/// The store's tables and the statements that read and write them: the entries, and the save generation, a number
+/// that every commit raises by one (a side file repeats it, see <see cref="SaveGenerationFile"/>).
+/// </summary>
 internal static class EntriesTable
 {
     public const string KeyParameter = "$key";
@@ -36,6 +18,17 @@ internal static class EntriesTable
         "text_value TEXT, " +
         "CHECK ((int_value IS NULL) <> (text_value IS NULL))" +
         ") WITHOUT ROWID";
+
+    public const string CreateGeneration =
+        "CREATE TABLE IF NOT EXISTS generation (id INTEGER PRIMARY KEY CHECK (id = 0), value INTEGER NOT NULL)";
+
+    public const string SeedGeneration = "INSERT OR IGNORE INTO generation (id, value) VALUES (0, 0)";
+
+    public const string UpdateGeneration = "UPDATE generation SET value = $value WHERE id = 0";
+
+    private const string CountGenerationTables = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'generation'";
+
+    private const string SelectGeneration = "SELECT value FROM generation WHERE id = 0";
 
     public const string CountTables = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'entries'";
 
@@ -53,10 +46,19 @@ internal static class EntriesTable
 
     public static bool Exists(SqliteConnection connection) => StoreConnection.ScalarText(connection, CountTables) == "1";
 
-    /// <summary>Reads every entry; a row that the store could not have written is reported as damage.</summary>
-    public static Dictionary<string, StoredValue> ReadAll(SqliteConnection connection)
+    /// <summary>The generation of the last commit; 0 for a store written before generations were kept.</summary>
+    public static long ReadGeneration(SqliteConnection connection)
     {
-        var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        if (StoreConnection.ScalarText(connection, CountGenerationTables) != "1") return 0;
+        using var command = connection.CreateCommand();
+        command.CommandText = SelectGeneration;
+        return command.ExecuteScalar() is long value ? value : 0;
+    }
+
+    /// <summary>Reads every entry; a row that the store could not have written is reported as damage.</summary>
+    public static Dictionary<string, StoreEntry> ReadAll(SqliteConnection connection)
+    {
+        var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
         using var command = connection.CreateCommand();
         command.CommandText = SelectAll;
         using var reader = command.ExecuteReader();
@@ -65,14 +67,14 @@ internal static class EntriesTable
             var key = reader.GetString(0);
             if (!reader.IsDBNull(2))
             {
-                entries[key] = StoredValue.Of(reader.GetString(2));
+                entries[key] = StoreEntry.OfText(key, reader.GetString(2));
                 continue;
             }
 
             var integer = reader.GetInt64(1);
             if (integer is < int.MinValue or > int.MaxValue)
                 throw new InvalidDataException($"The entry \"{key}\" holds {integer}, which is outside the integer range.");
-            entries[key] = StoredValue.Of((int)integer);
+            entries[key] = StoreEntry.OfInteger(key, (int)integer);
         }
 
         return entries;

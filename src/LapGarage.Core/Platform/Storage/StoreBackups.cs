@@ -4,9 +4,10 @@ using Microsoft.Data.Sqlite;
 namespace LapGarage.Core.Platform;
 
 /// <summary>
-/// The backup shelf: consistent copies of a checked store, numbered in the order they were made and stamped with
-/// the time (lap-garage-000042-20261206-142305.db), of which the newest <see cref="Keep"/> are kept. The order
-/// comes from the number, so a clock turned back cannot make a new backup look old.
+/// The backup shelf: consistent copies of the store, numbered in the order they were made and stamped with the
+/// time (lap-garage-000042-20261206-142305.db). The newest <see cref="Keep"/> are kept, and the first of the day
+/// the newest was made on, so that a long session of frequent backups still leaves the state the day began with.
+/// The order comes from the number, so a clock turned back cannot make a new backup look old.
 /// </summary>
 public sealed class StoreBackups
 {
@@ -45,17 +46,21 @@ public sealed class StoreBackups
         return paths;
     }
 
+    /// <inheritdoc cref="Create(string, DateTimeOffset)"/>
+    public string Create(string databaseFile) => Create(databaseFile, _Clock.GetUtcNow());
+
     /// <summary>
-    /// Writes a consistent copy of the database (SQLite's VACUUM INTO, which reads through the log), syncs it, and
-    /// only then gives it its backup name; then drops the oldest backups beyond <see cref="Keep"/>. Returns the new path.
+    /// Writes a consistent copy of the database (SQLite's VACUUM INTO, which reads through the log, so it may run
+    /// while the game writes), syncs it, and only then gives it its backup name, stamped <paramref name="madeAt"/>;
+    /// then drops the old backups that are not kept. Returns the new path.
     /// </summary>
-    public string Create(string databaseFile)
+    public string Create(string databaseFile, DateTimeOffset madeAt)
     {
         Directory.CreateDirectory(_Folder);
         RemovePartialCopies();
         var existing = NewestFirst();
         var number = existing.Count == 0 ? 1 : ReadNumber(existing[0]) + 1;
-        var target = Path.Combine(_Folder, BackupName(number, _Clock.GetUtcNow()));
+        var target = Path.Combine(_Folder, BackupName(number, madeAt));
         var partial = target + PartialExtension;
 
         using (var connection = StoreConnection.Open(databaseFile, SqliteOpenMode.ReadWrite))
@@ -78,8 +83,10 @@ public sealed class StoreBackups
     private void RemoveOldest()
     {
         var backups = NewestFirst();
+        var firstOfTheDay = FirstOfTheDay(backups);
         for (var i = Keep; i < backups.Count; i++)
         {
+            if (i == firstOfTheDay) continue;
             try
             {
                 File.Delete(backups[i]);
@@ -89,6 +96,28 @@ public sealed class StoreBackups
                 GameLog.Warn($"An old backup \"{backups[i]}\" could not be removed: {e.Message}");
             }
         }
+    }
+
+    /// <summary>Index (newest first) of the oldest backup stamped with the same day as the newest one.</summary>
+    private static int FirstOfTheDay(IReadOnlyList<string> newestFirst)
+    {
+        if (newestFirst.Count == 0) return -1;
+        var day = DayOf(newestFirst[0]);
+        var first = 0;
+        for (var i = 1; i < newestFirst.Count; i++)
+        {
+            if (DayOf(newestFirst[i]) == day) first = i;
+        }
+
+        return first;
+    }
+
+    /// <summary>The yyyyMMdd part of a backup's name; a name without one belongs to no day.</summary>
+    private static string DayOf(string path)
+    {
+        var name = Path.GetFileName(path);
+        var parts = name[Prefix.Length..^Extension.Length].Split('-');
+        return parts.Length >= 2 ? parts[1] : "";
     }
 
     /// <summary>Copies cut short by a crash; they never got a backup name, so nothing relies on them.</summary>

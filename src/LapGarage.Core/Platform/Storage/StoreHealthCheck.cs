@@ -13,10 +13,13 @@ public enum StoreHealth
     Damaged,
 }
 
-/// <summary>What a check found; <see cref="Problem"/> says what was wrong for the log (empty when healthy).</summary>
-public sealed record StoreCheckResult(StoreHealth Health, string Problem, int EntryCount)
+/// <summary>
+/// What a check found; <see cref="Problem"/> says what was wrong for the log (empty when healthy);
+/// <see cref="Generation"/> is the save generation of a healthy store's last commit.
+/// </summary>
+public sealed record StoreCheckResult(StoreHealth Health, string Problem, int EntryCount, long Generation = 0)
 {
-    public static StoreCheckResult Healthy(int entryCount) => new(StoreHealth.Healthy, "", entryCount);
+    public static StoreCheckResult Healthy(int entryCount, long generation) => new(StoreHealth.Healthy, "", entryCount, generation);
 
     public static StoreCheckResult Missing() => new(StoreHealth.Missing, "", 0);
 
@@ -42,7 +45,7 @@ public static class StoreHealthCheck
             var problem = QuickCheckProblem(connection);
             if (problem.Length > 0) return StoreCheckResult.Damaged($"SQLite's check found: {problem}");
             if (!EntriesTable.Exists(connection)) return StoreCheckResult.Damaged("the file holds no table of saved entries");
-            return StoreCheckResult.Healthy(EntriesTable.ReadAll(connection).Count);
+            return StoreCheckResult.Healthy(EntriesTable.ReadAll(connection).Count, EntriesTable.ReadGeneration(connection));
         }
         catch (SqliteException e) when (StoreConnection.MeansDamaged(e))
         {

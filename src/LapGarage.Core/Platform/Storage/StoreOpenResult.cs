@@ -13,6 +13,12 @@ public enum StoreOpenOutcome
 
     /// <summary>The saves could not be read and no backup was sound: a new empty store; what was found is kept.</summary>
     StartedFresh,
+
+    /// <summary>
+    /// The saved store was sound but older than the last commit the game made: commits were lost after the game
+    /// stopped (its write-ahead log deleted or damaged). The store opened as it is; a copy of the log found is kept.
+    /// </summary>
+    LostRecentSaves,
 }
 
 /// <summary>The open store and what happened on the way, with the key of the short text to show the player when there is one.</summary>
@@ -23,6 +29,9 @@ public sealed class StoreOpenResult
 
     /// <summary>The text key of "your saves could not be read, a new game was started, the damaged file was kept".</summary>
     public const string StartedFreshMessageKey = "Text_description_saves_started_fresh";
+
+    /// <summary>The text key of "your most recent progress could not be recovered and was lost".</summary>
+    public const string LostRecentSavesMessageKey = "Text_description_saves_lost_recent";
 
     public StoreOpenResult(SqliteKeyValueStore store, StoreOpenOutcome outcome, string problem = "", string? keptDamagedFile = null, string? restoredBackup = null)
     {
@@ -51,6 +60,7 @@ public sealed class StoreOpenResult
     {
         StoreOpenOutcome.RestoredFromBackup => RestoredMessageKey,
         StoreOpenOutcome.StartedFresh => StartedFreshMessageKey,
+        StoreOpenOutcome.LostRecentSaves => LostRecentSavesMessageKey,
         _ => null,
     };
 }

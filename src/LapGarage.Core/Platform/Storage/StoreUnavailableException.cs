@@ -20,21 +20,3 @@ public sealed class StoreUnavailableException : IOException
     {
     }
 }
-
-/// <summary>A set or delete that could not be committed; the store still holds the value it had before.</summary>
-public sealed class StoreWriteException : IOException
-{
-    public StoreWriteException()
-    {
-    }
-
-    public StoreWriteException(string message)
-        : base(message)
-    {
-    }
-
-    public StoreWriteException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-    }
-}
