@@ -15,6 +15,9 @@ internal sealed class AudioDevice : IDisposable
 
     public bool IsReady { get; }
 
+    /// <summary>No sound device, on purpose: the game plays silently.</summary>
+    public static AudioDevice None() => new(false);
+
     public static AudioDevice Open()
     {
         AlsaMessages.Silence();

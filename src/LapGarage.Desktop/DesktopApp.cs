@@ -53,7 +53,7 @@ public static class DesktopApp
         if (!TryOpenSaves(options, dataDir, error, out var saves)) return BadInputExitCode;
         using var savedStore = saves?.Store;
 
-        using var audio = AudioDevice.Open();
+        using var audio = options.Silent ? AudioDevice.None() : AudioDevice.Open();
         using var sound = audio.IsReady ? new RaylibAudioOutput() : null;
 
         // Synthesising every clip up front (about half a second, mostly the music) keeps the first merge and the

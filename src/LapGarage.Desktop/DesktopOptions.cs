@@ -33,5 +33,11 @@ public sealed record DesktopOptions
     /// <summary>Replaces the game scene after start-up; render tests use it to draw a scene of their own.</summary>
     internal Action<LapGarage.Core.Platform.GameScene>? BuildScene { get; init; }
 
+    /// <summary>
+    /// Runs without opening the sound device; render tests that measure what drawing a frame allocates use it, so
+    /// the sound device's own work (a first sound synthesised in a screenshot run) is not counted as the frames'.
+    /// </summary>
+    internal bool Silent { get; init; }
+
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

@@ -45,6 +45,7 @@ public sealed class ShopDrawingTests
             ScreenshotAfterSeconds = ShopMouse.Frames / 60f,
             Mouse = mouse,
             Store = Garage(),
+            Silent = true,
         });
         Display.RequireWindowOpened(run);
         Assert.True(run.ExitCode == 0, run.ToString());
