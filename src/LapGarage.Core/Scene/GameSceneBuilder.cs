@@ -122,6 +122,7 @@ public static class GameSceneBuilder
         OfflineSceneParts.Build(scene);
         ShopSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
+        SettingsSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
