@@ -52,7 +52,7 @@ public static partial class Helper
     {
         ArgumentNullException.ThrowIfNull(builder);
         ArgumentNullException.ThrowIfNull(suffixes);
-        if (notation is AmountNotation.Short or AmountNotation.Scientific && double.IsFinite(value) && value != 0)
+        if (notation is AmountNotation.Short or AmountNotation.Scientific && double.IsFinite(value))
             return AppendFigures(builder, suffixes, value, unit, notation == AmountNotation.Scientific);
 
         builder.Append(value);
