@@ -14,6 +14,9 @@ public sealed class LanguageButton
     public required TextLabel Label { get; init; }
 
     public required SpriteRenderer Flag { get; init; }
+
+    /// <summary>The button's face, ringed in gold while its language is the one in use.</summary>
+    public required ShapeRenderer Face { get; init; }
 }
 
 /// <summary>
@@ -28,6 +31,7 @@ public sealed class UILanguageManager : Singleton<UILanguageManager>, IDialog
     public const float FlagX = -2.95f;
     public const float NameX = 0.55f;
     public const float NameWidth = 5.4f;
+    public const float CurrentRing = 0.09f;
 
     // Scene data.
     public GameObject? _TransformHub;
@@ -108,12 +112,20 @@ public sealed class UILanguageManager : Singleton<UILanguageManager>, IDialog
         this.PlayAudioSound(SoundId.TapOnButton);
     }
 
-    /// <summary>Every language's button takes taps except the one of the language in use.</summary>
+    /// <summary>
+    /// Every language's button takes taps except the one of the language in use, which is shut: grey, ringed in gold,
+    /// its name in navy so that it still reads well.
+    /// </summary>
     public void RefreshItem()
     {
         foreach (var item in _ListLanguages)
         {
-            item.Button.Interactable = !ReferenceEquals(item, InstanceId);
+            var current = ReferenceEquals(item, InstanceId);
+            item.Button.Interactable = !current;
+            item.Label.Color = current ? UiKit.Navy : UiKit.TextLight;
+            item.Label.ShadowColor = current ? Color4.Clear : UiKit.Navy.WithAlpha(0.6f);
+            item.Face.OutlineColor = current ? UiKit.Gold : UiKit.Navy.WithAlpha(0.35f);
+            item.Face.OutlineWidth = current ? CurrentRing : 0.04f;
         }
     }
 
@@ -141,7 +153,7 @@ public sealed class UILanguageManager : Singleton<UILanguageManager>, IDialog
         if (label.GetComponent<LabelFit>() is { } fit) fit.Width = NameWidth;
         label.ShowFitted(language.DisplayName);
         var flag = UiKit.Icon(button.GameObject, "Flag", GameSprites.Flag(LanguageEnums.GetLanguageId(language.Code)), new Vector3(FlagX, 0f, 0f), GameSprites.FlagSize * 0.85f, UiKit.Layers.DialogContent + 2);
-        var item = new LanguageButton { Code = language.Code, Button = button, Label = label, Flag = flag };
+        var item = new LanguageButton { Code = language.Code, Button = button, Label = label, Flag = flag, Face = button.GetComponent<ShapeRenderer>()! };
         button.OnClick = () => Choose(item);
         return item;
     }
