@@ -4,6 +4,7 @@ using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using LapGarage.Desktop;
 using LapGarage.RenderTests.Support;
+using Raylib_cs;
 
 namespace LapGarage.RenderTests;
 
@@ -66,6 +67,30 @@ public sealed class SettingsDrawingTests
         Assert.True(corner.Z > corner.X + 30f, $"the flag is not blue between its arms: {corner}");
     }
 
+    [SkippableFact]
+    public void Full_screen_covers_the_monitor_and_leaving_it_gives_the_window_back_its_size()
+    {
+        Display.Require();
+        var mouse = new FullScreenMouse();
+        using var folder = new TempFolder();
+        var run = GameRunner.RunInProcess(new DesktopOptions
+        {
+            DataDirectory = folder.File("saves"),
+            ScreenshotPath = folder.File("screen.png"),
+            ScreenshotAfterSeconds = FullScreenMouse.Frames / 60f,
+            Mouse = mouse,
+            Store = new MemoryKeyValueStore(),
+        });
+        Display.RequireWindowOpened(run);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        Assert.NotEqual(mouse.Before, mouse.Monitor);
+        Assert.True(mouse.Full is { IsFullScreen: true }, $"the window did not fill the screen: {mouse.Full}");
+        Assert.Equal(mouse.Monitor, mouse.Full!.Value.Size);
+        Assert.True(mouse.Back is { IsFullScreen: false }, $"the window did not leave full screen: {mouse.Back}");
+        Assert.Equal(mouse.Before, mouse.Back!.Value.Size);
+    }
+
     [Fact]
     public void The_desktop_opens_a_page_by_handing_the_address_to_its_opener_and_nothing_else()
     {
@@ -86,6 +111,44 @@ public sealed class SettingsDrawingTests
 
         Assert.Null(DesktopUrlOpener.StartInfo(new Uri("http://www.example.org/")));
         Assert.Null(DesktopUrlOpener.StartInfo(new Uri("file:///etc/passwd")));
+    }
+
+    /// <summary>Asks the desktop's window mode for full screen and back, noting the window's size each time it settles.</summary>
+    private sealed class FullScreenMouse : IMouse
+    {
+        public const int Frames = 60;
+        private const int FullAt = 5;
+        private const int BackAt = 30;
+        private const int Settle = 10;
+
+        private readonly DesktopWindowMode _Mode = new();
+        private int _Frame;
+
+        public (int, int) Before { get; private set; }
+
+        public (int, int) Monitor { get; private set; }
+
+        public (bool IsFullScreen, (int, int) Size)? Full { get; private set; }
+
+        public (bool IsFullScreen, (int, int) Size)? Back { get; private set; }
+
+        public MouseState Read()
+        {
+            _Frame++;
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_Frame == FullAt)
+            {
+                Before = size;
+                var monitor = Raylib.GetCurrentMonitor();
+                Monitor = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                _Mode.SetFullScreen(true);
+            }
+
+            if (_Frame == FullAt + Settle) Full = (_Mode.IsFullScreen, size);
+            if (_Frame == BackAt) _Mode.SetFullScreen(false);
+            if (_Frame == BackAt + Settle) Back = (_Mode.IsFullScreen, size);
+            return new MouseState(false, Vector2.Zero);
+        }
     }
 
     private static bool IsWhite(Vector3 c) => MathF.Min(c.X, MathF.Min(c.Y, c.Z)) >= 200f;
