@@ -8,7 +8,8 @@ namespace LapGarage.Art;
 
 /// <summary>
 /// Paints every sprite the game uses, by name, at any pixel size: cars of any positive level ("car/{level}" parked,
-/// "trackcar/{level}" driving), the track, grass, board cells and the icons. See docs/ART.md for the look.
+/// "trackcar/{level}" driving), the track, grass, board cells, the icons, the
+/// languages' flags and the settings' switches. See docs/ART.md for the look.
 /// Painting is deterministic: the same name and size always give the same pixels.
 /// </summary>
 public static class SpritePainter
@@ -39,6 +40,14 @@ public static class SpritePainter
         ["lock"] = LockPainter.Paint,
         ["upgrade-earnings"] = UpgradePainter.PaintEarnings,
         ["upgrade-discount"] = UpgradePainter.PaintDiscount,
+        ["flag-zh-CHS"] = FlagPainter.PaintChinese,
+        ["flag-en"] = FlagPainter.PaintEnglish,
+        ["flag-fr"] = FlagPainter.PaintFrench,
+        ["flag-de"] = FlagPainter.PaintGerman,
+        ["flag-ru"] = FlagPainter.PaintRussian,
+        ["switch-on"] = SwitchPainter.PaintOn,
+        ["switch-off"] = SwitchPainter.PaintOff,
+        ["switch-knob"] = SwitchPainter.PaintKnob,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),
     };
 

@@ -31,6 +31,12 @@ public sealed class GameHostOptions
     /// </summary>
     public string DeviceLanguage { get; init; } = string.Empty;
 
+    /// <summary>Opens the game's web pages in the desktop's browser; none leaves the page buttons doing nothing.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>Switches the window between full screen and a window; none keeps that choice only saved.</summary>
+    public IWindowMode? WindowMode { get; init; }
+
     /// <summary>
     /// More parts for the game scene, built after the game's own and before the scene's wiring is checked: a test's
     /// stand-in for a feature provides its services here, as the feature's own parts would.
@@ -98,6 +104,8 @@ public sealed class GameHost : IDisposable
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
         Engine.LoadScene(GameSceneBuilder.SceneName, scene =>
         {
+            if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
+            if (_Options.WindowMode is { } window) scene.Services.Provide(window, "the desktop");
             GameSceneBuilder.Build(scene, Tables, _Languages);
             _Options.ExtraParts?.Invoke(scene);
         });
@@ -160,6 +168,12 @@ public sealed class GameHost : IDisposable
 
         return frames * frameSeconds;
     }
+
+    /// <summary>
+    /// Fills the screen when the game is in a window and the other way round, and keeps the choice for the next start
+    /// (the settings' full-screen switch follows). Does nothing before the game scene's settings exist.
+    /// </summary>
+    public void ToggleFullScreen() => SettingManager.Instance?.ToggleFullScreen();
 
     /// <summary>Shows a short message to the player (once the scene's message panel exists).</summary>
     public void ShowMessage(string text) => MessageManager.InstanceAwake()?.ShowMessage(text);

@@ -135,9 +135,20 @@ public static class DesktopApp
         var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
         // The core never asks the system for its culture; the language of a player who never chose follows the desktop's.
         var device = CultureInfo.CurrentUICulture.Name;
+        // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
+        // no pages: it draws the same picture every time.
         var hostOptions = options.IsScreenshotRun
             ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device }
-            : new GameHostOptions { Clock = TimeProvider.System, Seed = Environment.TickCount, Store = store, Audio = sound, DeviceLanguage = device };
+            : new GameHostOptions
+            {
+                Clock = TimeProvider.System,
+                Seed = Environment.TickCount,
+                Store = store,
+                Audio = sound,
+                DeviceLanguage = device,
+                UrlOpener = new DesktopUrlOpener(),
+                WindowMode = new DesktopWindowMode(),
+            };
         host = new GameHost(hostOptions);
         try
         {

@@ -89,8 +89,10 @@ public static class Program
             ("coin", 0.6f, 0.6f), ("diamond", 0.6f, 0.6f), ("star", 0.4f, 0.4f), ("spark", 0.3f, 0.3f),
             ("trash", 1.1f, 1.1f), ("box", 1.2f, 1.2f), ("cell", 1.5f, 1.5f), ("cell-highlight", 1.5f, 1.5f), ("start-line", 0.36f, 1.5f),
             ("lock", 0.6f, 0.6f), ("upgrade-earnings", 1.2f, 1.2f), ("upgrade-discount", 1.2f, 1.2f),
+            ("flag-zh-CHS", 1.2f, 0.8f), ("flag-en", 1.2f, 0.8f), ("flag-fr", 1.2f, 0.8f), ("flag-de", 1.2f, 0.8f), ("flag-ru", 1.2f, 0.8f),
+            ("switch-on", 1.7f, 0.85f), ("switch-off", 1.7f, 0.85f), ("switch-knob", 0.8f, 0.8f),
         };
-        var sheet = new Sheet(2600, 700, BoardColour);
+        var sheet = new Sheet(4200, 700, BoardColour);
         var x = 20;
         foreach (var (name, w, h) in names)
         {

@@ -45,7 +45,8 @@ public static partial class PlayerData
         Analytics?.HardCurrency(placement, item, change.ToString(CultureInfo.InvariantCulture));
     }
 
+    // Reports always take the standard notation, whatever the player reads on screen.
     private static string AmountText(double value, int unit) =>
-        ApplicationManager.Instance?.AppendFromUnit(value, unit)
-        ?? Helper.WriteAmountText(_AnalyticsText, LetterUnitSuffixes.Instance, value, unit);
+        ApplicationManager.Instance?.ReportAmountText(value, unit)
+        ?? Helper.WriteAmountText(_AnalyticsText, LetterUnitSuffixes.Instance, value, unit, AmountNotation.Standard);
 }

@@ -11,6 +11,9 @@ public static partial class PlayerData
     // The offline revenue's keys live with that feature.
     static partial void LoadLastTimeOnline(IKeyValueStore store, TimeProvider clock);
 
+    // The settings' keys (the amount notation, full screen) live with that feature.
+    static partial void LoadSettings(IKeyValueStore store);
+
     /// <summary>
     /// Reads the whole state from <paramref name="store"/>, once at start-up before the first scene. Absent keys
     /// give the fresh-install values; <paramref name="deviceLanguage"/> is the language key of the device, used
@@ -53,6 +56,7 @@ public static partial class PlayerData
         _LastCoinUnitSaved = storedCoinUnit;
 
         LoadLastTimeOnline(store, clock);
+        LoadSettings(store);
 
         var never = Helper.GetDefaultUTCTimeString();
         _LastTimeSpinLucky = store.GetString(KeyTimeSpinLucky, never);

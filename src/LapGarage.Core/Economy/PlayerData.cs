@@ -93,7 +93,11 @@ public static partial class PlayerData
         _Store = null;
         _Clock = null;
         Analytics = null;
+        ResetSettings();
     }
+
+    // The settings' own fields (Settings/PlayerData.Settings.cs).
+    static partial void ResetSettings();
 
     private static InvalidOperationException NotLoaded() =>
         new("The player's state is used before PlayerData.Load ran at start-up.");

@@ -123,6 +123,7 @@ public static class GameSceneBuilder
         ShopSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
+        SettingsSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

@@ -10,11 +10,12 @@ public static class Amounts
 
     public static double ToDouble(double value, int unit) => value * Math.Pow(1000, unit);
 
-    /// <summary>The amount in the game's own text (the scene's unit table) and as a number.</summary>
+    /// <summary>The amount in the game's own standard text (the scene's unit table) and as a number.</summary>
     public static AmountValue Of(double value, int unit) => new(Text(value, unit), ToDouble(value, unit));
 
     public static string Text(double value, int unit) =>
-        ApplicationManager.Instance?.AppendFromUnit(value, unit) ?? Helper.WriteAmountText(Builder, LetterUnitSuffixes.Instance, value, unit);
+        ApplicationManager.Instance?.ReportAmountText(value, unit)
+        ?? Helper.WriteAmountText(Builder, LetterUnitSuffixes.Instance, value, unit, AmountNotation.Standard);
 
     /// <summary>A plain number written the game's way: 1500 as "1500", 2 500 000 as "2500K", 3e9 as "3M".</summary>
     public static string TextOf(double number)

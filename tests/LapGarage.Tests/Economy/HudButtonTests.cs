@@ -7,7 +7,10 @@ namespace LapGarage.Tests.Economy;
 
 public sealed class HudButtonTests
 {
-    /// <summary>Stands in for the missions and the tournament: registers their buttons as they would. The shop is the game's own.</summary>
+    /// <summary>
+    /// Stands in for the missions, the timelapse (hidden) and the tournament: registers their buttons as they would.
+    /// The shop and the settings are the game's own.
+    /// </summary>
     private sealed class Features : ITournamentBoard, IPlayerNameDialog
     {
         public readonly List<string> Calls = [];
@@ -40,7 +43,7 @@ public sealed class HudButtonTests
                 Open = () => Calls.Add("missions"),
                 HasBadge = () => Claimable,
             });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Settings, LabelKey = TextKeys.LabelSettings, Order = HudFeatures.SettingsOrder, IsVisible = () => false, Open = () => Calls.Add("settings") });
+            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Timelapse, LabelKey = TextKeys.LabelSpeedUp, Order = HudFeatures.TimelapseOrder, IsVisible = () => false, Open = () => Calls.Add("timelapse") });
         }
     }
 
@@ -58,8 +61,9 @@ public sealed class HudButtonTests
     public void TheGameSceneLeadsTheRowsWithTheShopsGoldButtonAndShowsTheDiamondShortcut()
     {
         using var f = new HudFixture();
-        var entry = Assert.Single(f.Hud._Features!.Entries);
-        Assert.Equal((HudFeatures.Shop, ButtonStyle.Primary), (entry.Id, entry.Style));
+        var entries = f.Hud._Features!.Entries.ToList();
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
 
@@ -69,17 +73,19 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
-        Assert.False(ButtonOf(f, HudFeatures.Settings).ActiveSelf);
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
-        // The three shown in the row close up around its centre, in their order; the hidden one leaves no gap.
+        var settings = ButtonOf(f, HudFeatures.Settings).Transform;
+        // The four shown in the row close up around its centre, in their order; the hidden one leaves no gap.
         var spacing = rows.Layout.Spacing;
-        Assert.Equal(-spacing, shop.LocalPosition.X, 4);
-        Assert.Equal(0f, mission.LocalPosition.X, 4);
-        Assert.Equal(spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
+        Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(1.5f * spacing, settings.LocalPosition.X, 4);
 
         f.Tap(shop.Position);
         Assert.True(Shop.IsOpen);

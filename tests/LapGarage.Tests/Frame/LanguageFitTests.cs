@@ -11,9 +11,10 @@ namespace LapGarage.Tests.Frame;
 
 /// <summary>
 /// Every panel built so far, in every language, measured with the fonts' own advances (the widths the desktop
-/// draws): the HUD with the feature buttons, the board's on-track marker, the offline dialog, and the toasts with
-/// every message and notice. No
-/// text may leave the panel, button or pill it sits on, cover an icon beside it, or shrink below a readable size.
+/// draws): the HUD with the feature buttons, the board's on-track marker, the offline dialog, the toasts with
+/// every message and notice, the settings panel with its legend, and the language dialog. No text may leave the
+/// panel, button or pill it sits on, cover an icon beside it or shrink below a readable size; on the panels built
+/// for the desktop (<see cref="DesktopPanels"/>) none is drawn less than 12 pixels high in the 540×960 view.
 /// </summary>
 public sealed class LanguageFitTests : IDisposable
 {
@@ -22,6 +23,12 @@ public sealed class LanguageFitTests : IDisposable
 
     /// <summary>Room a text keeps from the sides of its box.</summary>
     private const float SideRoom = 0.08f;
+
+    /// <summary>No text of the desktop's panels is drawn less than this many pixels high in the 540×960 view.</summary>
+    private const float SmallestTextPixels = 12f;
+
+    /// <summary>The objects whose texts keep to <see cref="SmallestTextPixels"/>: the settings panel and the language dialog.</summary>
+    private static readonly string[] DesktopPanels = ["Settings", "Language"];
 
     private static readonly LanguageTables Tables = GameDataLocator.LoadTexts().Languages;
 
@@ -87,6 +94,20 @@ public sealed class LanguageFitTests : IDisposable
             seen.UnionWith(Check(host.Scene, key, faults));
         }
 
+        // The settings panel over the offline dialog, its legend at the top and at its end, then the language dialog.
+        host.RunFor(3f);
+        UIGameManager.Instance!.OpenSettings();
+        host.StepFrame();
+        Assert.True(SettingManager.Instance!.IsOpen);
+        seen.UnionWith(Check(host.Scene, "settings", faults));
+        var legend = SettingManager.Instance._UiSettingManager!._UnitLegend!._ScrollView!;
+        legend.ScrollTo(legend.MaxOffset);
+        seen.UnionWith(Check(host.Scene, "settings, the legend's end", faults));
+        SettingManager.Instance.OpenLanguage();
+        host.StepFrame();
+        Assert.True(UILanguageManager.Instance!.IsOpen);
+        seen.UnionWith(Check(host.Scene, "language dialog", faults));
+
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
@@ -94,16 +115,35 @@ public sealed class LanguageFitTests : IDisposable
             "Cells/Cell 0/OnTrack/Text",
             "Top safe area/Message/Text/First line", "Top safe area/Notice/Text/First line",
             .. FeatureButtons.Select(b => $"HUD/Feature buttons/{b.Id}/Label"),
+            .. SettingsLabels,
+            .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
+            "Language/Language dialog/Panel/Title",
         ];
         Assert.Empty(mustSee.Except(seen));
         Assert.True(faults.Count == 0, $"{language}:{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
     }
 
+    /// <summary>The settings panel's texts the walk must reach.</summary>
+    private static readonly string[] SettingsLabels =
+    [
+        .. new[] { "Title", "Sound/Label", "Music/Label", "Full screen/Label", "Language/Label", "Language/Choose/Label", "Number format/Label" }
+            .Select(p => "Settings/Settings dialog/Panel/" + p),
+        .. new[] { "Standard", "Short", "Scientific" }.Select(n => $"Settings/Settings dialog/Panel/Number format/{n}/Label"),
+        "Settings/Settings dialog/Panel/Letters/Title", "Settings/Settings dialog/Panel/Letters/Note/First line",
+        "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Letters", "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Power",
+        "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Meaning",
+        "Settings/Settings dialog/Panel/Community/Label", "Settings/Settings dialog/Panel/News/Label", "Settings/Settings dialog/Panel/Close/Label",
+    ];
+
     /// <summary>The check itself, on deliberate faults: it must see each kind.</summary>
     [Fact]
-    public void TheCheckSeesATextLeavingItsBoxCoveringAnIconOrShrunkTooFar()
+    public void TheCheckSeesATextLeavingItsBoxCoveringAnIconShrunkTooFarOrTooSmallOnADesktopPanel()
     {
         using var board = new BoardFixture(extraParts: AddFeatureButtons);
+        UIGameManager.Instance!.OpenSettings();
+        board.Host.StepFrame();
+        var letters = SettingManager.Instance!._UiSettingManager!._UnitLegend!.RowOfLine(0)!.Letters;
+        letters.FontSize = 0.2f;
         var buttons = board.Host.Scene.Services.Get<HudFeatureButtons>();
         buttons.ButtonOf(HudFeatures.Settings)!.GetComponentInChildren<TextLabel>()!.Text = "A label far too wide for its button";
         buttons.ButtonOf(HudFeatures.Shop)!.GetComponentInChildren<TextLabel>()!.ShowFitted("A label so long that it shrinks to a few pixels");
@@ -116,7 +156,8 @@ public sealed class LanguageFitTests : IDisposable
         Assert.Contains(faults, f => f.Contains("\"A label far too wide for its button\" leaves its box HUD/Feature buttons/settings", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("\"A label so long that it shrinks to a few pixels\" is shrunk to", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains($"\"{income.Text}\" covers the icon HUD/Income/Coin", StringComparison.Ordinal));
-        Assert.Equal(3, faults.Count);
+        Assert.Contains(faults, f => f.Contains("Row 0/Letters \"K\" is 9 px high", StringComparison.Ordinal));
+        Assert.Equal(4, faults.Count);
     }
 
     private static void AddFeatureButtons(GameScene scene)
@@ -155,6 +196,10 @@ public sealed class LanguageFitTests : IDisposable
             var designed = label.GetComponent<LabelFit>()?.FontSize ?? label.Transform.Parent?.GameObject.GetComponent<TextBlock>()?.FontSize;
             if (designed is { } size && label.FontSize < size * ReadableScale)
                 faults.Add($"{what} is shrunk to {label.FontSize / size:P0} of its size");
+
+            var pixels = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * scene.Engine.Camera.PixelsPerUnit;
+            if (pixels < SmallestTextPixels && DesktopPanels.Contains(RootOf(label.Transform).GameObject.Name))
+                faults.Add(FormattableString.Invariant($"{what} is {pixels:0.#} px high"));
         }
 
         return checkedLabels;
@@ -199,6 +244,8 @@ public sealed class LanguageFitTests : IDisposable
             if (child.GameObject.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite: not null } icon) yield return icon;
         }
     }
+
+    private static Transform RootOf(Transform t) => t.Parent is null ? t : RootOf(t.Parent);
 
     private static string PathOf(Transform t) => t.Parent is null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
 

@@ -53,9 +53,9 @@ public sealed class LanguageTablesTests
     private static readonly HashSet<(string Language, string Key)> SameAsEnglish =
     [
         ("fr", TextKeys.EarningEachSec), ("fr", TextKeys.LabelSeconds), ("fr", TextKeys.LabelMin), ("fr", TextKeys.LabelMax),
-        ("fr", TextKeys.LabelNormalQuest), ("fr", TextKeys.LabelLevelMax),
+        ("fr", TextKeys.LabelNormalQuest), ("fr", TextKeys.LabelLevelMax), ("fr", TextKeys.UnitMillion),
         ("de", TextKeys.EarningEachSec), ("de", TextKeys.LabelSeconds), ("de", TextKeys.LabelShop), ("de", TextKeys.LabelMin),
-        ("de", TextKeys.LabelMax), ("de", TextKeys.LabelLevelMax),
+        ("de", TextKeys.LabelMax), ("de", TextKeys.LabelLevelMax), ("de", TextKeys.LabelCommunity),
     ];
 
     [Fact]

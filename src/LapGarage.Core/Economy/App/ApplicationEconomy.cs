@@ -51,6 +51,9 @@ public sealed class ApplicationEconomy
     public int _CocaUnit;
     public string _CocaText = "0";
 
+    /// <summary>The notation the cached texts are written in.</summary>
+    private AmountNotation _TextsNotation;
+
     private ApplicationEconomy(ApplicationManager app)
     {
         App = app;
@@ -78,9 +81,17 @@ public sealed class ApplicationEconomy
 
     public int GetRandomItemTouchBox() => _RandomTouchBox.GetRandomItemLevel(PlayerData.LastLevelUnlocked, Engine(App).Random);
 
+    /// <summary>The amount's display text, in the notation the player chose.</summary>
     public string AppendFromUnit(double value, int unit) => Helper.WriteAmountText(_StringFast, _Unit, value, unit);
 
+    /// <inheritdoc cref="AppendFromUnit(double, int)"/>
     public string AppendFromUnit(int value, int unit) => Helper.WriteAmountText(_StringFast, _Unit, value, unit);
+
+    /// <summary>
+    /// The amount's text for reports (analytics): always the standard notation, whatever the player reads on
+    /// screen, so that reported values never change with a display setting.
+    /// </summary>
+    public string ReportAmountText(double value, int unit) => Helper.WriteAmountText(_StringFast, _Unit, value, unit, AmountNotation.Standard);
 
     /// <summary>
     /// The coin balance's display text. The text is rebuilt only when the number it shows (the value rounded to a
@@ -155,7 +166,7 @@ public sealed class ApplicationEconomy
         if (Helper.IsSmaller(PlayerData.Coca, PlayerData.CocaUnit, value, unit)) return false;
         Helper.MinusValue(PlayerData.Coca, PlayerData.CocaUnit, value, unit, out PlayerData.Coca, out PlayerData.CocaUnit);
         PlayerData.SaveCoca();
-        SceneServices.FindLoaded<ICocaAnalytics>()?.UpgradePointCurrency(AppendFromUnit(value, unit), placement, item);
+        SceneServices.FindLoaded<ICocaAnalytics>()?.UpgradePointCurrency(ReportAmountText(value, unit), placement, item);
         App.Post(Notices.RefreshUICoca);
         return true;
     }
@@ -177,6 +188,13 @@ public sealed class ApplicationEconomy
 
     private string CachedAmountText(ref double shownValue, ref int shownUnit, ref string text, double value, int unit)
     {
+        // Another notation writes other texts for the same amounts: both cached texts are made again.
+        if (_TextsNotation != PlayerData.AmountNotation)
+        {
+            _TextsNotation = PlayerData.AmountNotation;
+            _CoinsUnit = _CocaUnit = -1;
+        }
+
         if (unit == shownUnit && ShownNumber(value) == ShownNumber(shownValue)) return text;
         text = AppendFromUnit(value, unit);
         shownValue = value;
@@ -220,7 +238,10 @@ public static class ApplicationManagerEconomy
         /// <summary>A car level for the HUD's touch box, for the player's highest unlocked car.</summary>
         public int GetRandomItemTouchBox() => ApplicationEconomy.Of(app).GetRandomItemTouchBox();
 
-        /// <summary>The amount as a whole number followed by its unit's suffix (none at unit 0): 2500 at unit 1 → "2500K".</summary>
+        /// <summary>
+        /// The amount's display text in the player's notation: in the standard one the whole number followed by its
+        /// unit's suffix (none at unit 0): 2500 at unit 1 → "2500K".
+        /// </summary>
         public string AppendFromUnit(int value, int unit) => ApplicationEconomy.Of(app).AppendFromUnit(value, unit);
 
         /// <inheritdoc cref="AppendFromUnit(ApplicationManager, int, int)"/>
@@ -228,6 +249,9 @@ public static class ApplicationManagerEconomy
 
         /// <summary>The amount rounded to a whole number (ties to even) followed by its unit's suffix.</summary>
         public string AppendFromUnit(double value, int unit) => ApplicationEconomy.Of(app).AppendFromUnit(value, unit);
+
+        /// <inheritdoc cref="ApplicationEconomy.ReportAmountText"/>
+        public string ReportAmountText(double value, int unit) => ApplicationEconomy.Of(app).ReportAmountText(value, unit);
 
         /// <inheritdoc cref="ApplicationEconomy.GetPlayerCoinsText"/>
         public string GetPlayerCoinsText(double value, int unit) => ApplicationEconomy.Of(app).GetPlayerCoinsText(value, unit);

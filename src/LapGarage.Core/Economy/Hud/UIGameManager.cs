@@ -87,6 +87,7 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
     private NoticeListener<bool>? HandleOnSetStateInteractUI;
     private NoticeListener? HandleOnRefreshLanguage;
     private NoticeListener? HandleOnRefreshCompleteMission;
+    private NoticeListener<AmountNotation>? HandleOnAmountNotation;
 
     // The scene services the HUD uses, resolved at start.
     private IBoardCells? _Board;
@@ -134,6 +135,8 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
         this.Listen(HandleOnSetStateInteractUI);
         this.Listen(HandleOnRefreshLanguage);
         this.Listen(HandleOnRefreshCompleteMission);
+        HandleOnAmountNotation = new NoticeListener<AmountNotation>(AmountNotations.Changed, _ => RefreshAmountTexts());
+        this.Listen(HandleOnAmountNotation);
 
         UpdateTextProfitPerSec();
         RefreshMissionBadge();
@@ -151,6 +154,7 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
         this.StopListening(HandleOnSetStateInteractUI);
         this.StopListening(HandleOnRefreshLanguage);
         this.StopListening(HandleOnRefreshCompleteMission);
+        this.StopListening(HandleOnAmountNotation);
     }
 
     /// <summary>Whether the HUD's dialog buttons accept taps (the tutorial turns them off while its messages are up).</summary>

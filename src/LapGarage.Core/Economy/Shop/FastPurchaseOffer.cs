@@ -25,6 +25,9 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
     /// <summary>The offered car's price as amount text (the button's price).</summary>
     public string PriceText { get; private set; } = string.Empty;
 
+    /// <summary>The notation <see cref="PriceText"/> is written in.</summary>
+    private AmountNotation _PriceNotation;
+
     /// <summary>The offered car's picture.</summary>
     public Sprite? Icon { get; private set; }
 
@@ -50,7 +53,9 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         }
 
         // Asked on every coin payment: the price text is made again only when the offer or its price changed.
-        var changed = !ReferenceEquals(taken, _FastPurchaseData) || takenPrice != _Prices || takenUnit != _PriceUnit || PriceText.Length == 0;
+        var changed = !ReferenceEquals(taken, _FastPurchaseData) || takenPrice != _Prices || takenUnit != _PriceUnit || PriceText.Length == 0
+            || _PriceNotation != PlayerData.AmountNotation;
+        _PriceNotation = PlayerData.AmountNotation;
         _FastPurchaseData = taken;
         _Prices = takenPrice;
         _PriceUnit = takenUnit;
@@ -77,7 +82,7 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         // Priced afresh: a purchase of the same car in the shop may have raised the price since the offer was shown.
         var level = data.Level;
         UIItemView.CalculatePurchasePrice(level, data.Prices, data.PricesUnit, data.PricesCoefficient, ShopLinks.GetDiscountPercent(), out _Prices, out _PriceUnit);
-        var paid = ShopLinks.Analytics is null ? string.Empty : app?.AppendFromUnit(_Prices, _PriceUnit) ?? string.Empty;
+        var paid = ShopLinks.Analytics is null ? string.Empty : app?.ReportAmountText(_Prices, _PriceUnit) ?? string.Empty;
         if (app is null || !app.IsMinusCurrency(_Prices, _PriceUnit, CurrencyId.Cash, Placement, LevelTexts.Of(level)))
         {
             app?.AlertNotEnoughCurrency(CurrencyId.Cash);

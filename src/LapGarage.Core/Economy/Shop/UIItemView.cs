@@ -220,7 +220,7 @@ public sealed class UIItemView : Behaviour
         }
 
         // The report names the price paid, not the next one the purchase leads to.
-        var paid = ShopLinks.Analytics is null ? string.Empty : PriceText();
+        var paid = ShopLinks.Analytics is null ? string.Empty : app.ReportAmountText(_Prices, _PriceUnit);
         if (!app.IsMinusCurrency(_Prices, _PriceUnit, _CurrencyId, ItemId, LevelTexts.Of(_Level)))
         {
             app.AlertNotEnoughCurrency(_CurrencyId);

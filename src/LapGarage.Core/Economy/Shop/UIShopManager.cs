@@ -67,6 +67,7 @@ public sealed class UIShopManager : Behaviour
     private ShopManager? _Shop;
     private IShopDiamondsPage? _DiamondsPage;
     private NoticeListener? _HandleOnRefreshLanguage;
+    private NoticeListener<AmountNotation>? _HandleOnAmountNotation;
 
     /// <summary>The page of the diamonds tab, once a feature has provided one.</summary>
     public IShopDiamondsPage? DiamondsPage => _DiamondsPage;
@@ -75,9 +76,15 @@ public sealed class UIShopManager : Behaviour
     {
         _HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, OnLanguageChanged);
         this.Listen(_HandleOnRefreshLanguage);
+        _HandleOnAmountNotation = new NoticeListener<AmountNotation>(AmountNotations.Changed, _ => OnAmountNotationChanged());
+        this.Listen(_HandleOnAmountNotation);
     }
 
-    protected internal override void OnDestroy() => this.StopListening(_HandleOnRefreshLanguage);
+    protected internal override void OnDestroy()
+    {
+        this.StopListening(_HandleOnRefreshLanguage);
+        this.StopListening(_HandleOnAmountNotation);
+    }
 
     /// <summary>Builds the lists and the diamonds page once, when the shop starts; the dialog stays hidden.</summary>
     public void Init(ShopManager shop)
@@ -180,6 +187,13 @@ public sealed class UIShopManager : Behaviour
     private void OnLanguageChanged()
     {
         RefreshLanguage();
+        _CarList?.Refill();
+    }
+
+    // The cards write their prices when priced and their profit lines when filled: both again in the new notation.
+    private void OnAmountNotationChanged()
+    {
+        _Shop?.RefreshItemView();
         _CarList?.Refill();
     }
 

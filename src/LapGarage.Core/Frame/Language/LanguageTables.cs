@@ -15,6 +15,9 @@ public sealed class LanguageTables
 
     public const char LastPrintable = '~';
 
+    /// <summary>Signs the interface draws in every language beyond ASCII: the cross of the dialogs' close buttons.</summary>
+    public const string InterfaceSymbols = "×";
+
     private readonly TextTable[] _Tables;
 
     private LanguageTables(TextTable[] tables)
@@ -46,8 +49,8 @@ public sealed class LanguageTables
 
     /// <summary>
     /// The characters the desktop loads glyphs for while <paramref name="table"/> is in use, ascending: those of its
-    /// texts, the printable ASCII range (numbers, amounts, names) and every language's own name (a language chooser
-    /// lists them all whatever the language in use).
+    /// texts, the printable ASCII range (numbers, amounts, names), every language's own name (a language chooser
+    /// lists them all whatever the language in use) and the <see cref="InterfaceSymbols"/>.
     /// </summary>
     public int[] CodepointsToDraw(ITextTable table)
     {
@@ -59,6 +62,7 @@ public sealed class LanguageTables
         }
 
         foreach (var language in Languages) AddRunes(codepoints, language.DisplayName);
+        AddRunes(codepoints, InterfaceSymbols);
         return [.. codepoints];
     }
 

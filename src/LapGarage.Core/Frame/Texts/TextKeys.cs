@@ -49,6 +49,16 @@ public static class TextKeys
     public const string LabelMusic = "Text_label_music";
     public const string LabelSettings = "Text_label_settings";
     public const string LabelSound = "Text_label_sound";
+    public const string LabelFullScreen = "Text_label_full_screen";
+    public const string LabelNumberFormat = "Text_label_number_format";
+    public const string LabelUnitLetters = "Text_label_unit_letters";
+    public const string UnitLetters = "Text_description_unit_letters";
+    public const string UnitThousand = "Text_label_unit_thousand";
+    public const string UnitMillion = "Text_label_unit_million";
+    public const string UnitBillion = "Text_label_unit_billion";
+    public const string UnitTrillion = "Text_label_unit_trillion";
+    public const string LabelCommunity = "Text_label_community";
+    public const string LabelNews = "Text_label_news";
 
     // Tutorial.
     public const string WelcomeRacer = "Text_description_welcome_racer";
@@ -110,6 +120,8 @@ public static class TextKeys
         (LabelShop, 0), (LabelItem, 0), (LabelOther, 0), (LabelDiamondShop, 0), (LabelLocked, 0), (LabelOwned, 0),
         (LabelSpeed, 0), (LabelEarning, 0), (LabelUnlocked, 0), (LabelOnTrack, 0), (LabelLevelMax, 0),
         (LabelLanguage, 0), (LabelMusic, 0), (LabelSettings, 0), (LabelSound, 0),
+        (LabelFullScreen, 0), (LabelNumberFormat, 0), (LabelUnitLetters, 0), (UnitLetters, 0),
+        (UnitThousand, 0), (UnitMillion, 0), (UnitBillion, 0), (UnitTrillion, 0), (LabelCommunity, 0), (LabelNews, 0),
         (WelcomeRacer, 0), (Racing, 0), (GoGo, 0),
         (YouEarned, 0), (LabelGetDoubleReward, 0), (LabelOfflineEarning, 0), (LabelCollect, 0), (LabelFree, 0), (LabelTapToClose, 0),
         (LabelWheelLucky, 0), (LabelWheelLuckyTimer, 0), (LabelBonusReward, 0), (RewardBoxes, 0), (RewardBoxesWow, 0),

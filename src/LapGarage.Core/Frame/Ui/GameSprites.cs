@@ -51,6 +51,29 @@ public static class GameSprites
     public static readonly Sprite UpgradeEarnings = new("upgrade-earnings", new Vector2(1.2f, 1.2f));
     public static readonly Sprite UpgradeDiscount = new("upgrade-discount", new Vector2(1.2f, 1.2f));
 
+    /// <summary>The flags of the languages, one per language of <see cref="LanguageEnums.LanguageKey"/>: "flag-{code}".</summary>
+    public static readonly Vector2 FlagSize = new(1.2f, 0.8f);
+    public static readonly Sprite FlagChinese = new("flag-zh-CHS", FlagSize);
+    public static readonly Sprite FlagEnglish = new("flag-en", FlagSize);
+    public static readonly Sprite FlagFrench = new("flag-fr", FlagSize);
+    public static readonly Sprite FlagGerman = new("flag-de", FlagSize);
+    public static readonly Sprite FlagRussian = new("flag-ru", FlagSize);
+
+    /// <summary>The settings' switches: the track on and off, and the knob that slides along it.</summary>
+    public static readonly Sprite SwitchOn = new("switch-on", new Vector2(1.7f, 0.85f));
+    public static readonly Sprite SwitchOff = new("switch-off", new Vector2(1.7f, 0.85f));
+    public static readonly Sprite SwitchKnob = new("switch-knob", new Vector2(0.8f, 0.8f));
+
+    /// <summary>The flag of <paramref name="id"/>; English's for a value that is no language.</summary>
+    public static Sprite Flag(LanguageEnums.LanguageId id) => id switch
+    {
+        LanguageEnums.LanguageId.Chinese => FlagChinese,
+        LanguageEnums.LanguageId.French => FlagFrench,
+        LanguageEnums.LanguageId.German => FlagGerman,
+        LanguageEnums.LanguageId.Russian => FlagRussian,
+        _ => FlagEnglish,
+    };
+
     /// <summary>Car sprite names have the form "car/{level}" or "trackcar/{level}"; gives the level, or 0 for other names.</summary>
     public static int LevelOf(string spriteName)
     {
