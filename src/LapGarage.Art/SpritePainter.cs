@@ -39,6 +39,7 @@ public static class SpritePainter
         ["lock"] = LockPainter.Paint,
         ["upgrade-earnings"] = UpgradePainter.PaintEarnings,
         ["upgrade-discount"] = UpgradePainter.PaintDiscount,
+        ["app-icon"] = AppIconPainter.Paint,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),
     };
 

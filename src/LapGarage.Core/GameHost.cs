@@ -19,6 +19,9 @@ public sealed class GameHostOptions
     /// <summary>Sound output; silent channels that keep their state when not given.</summary>
     public IAudioOutput? Audio { get; init; }
 
+    /// <summary>The window the game may switch to full screen; one that only keeps its state when not given.</summary>
+    public IWindowControl? Window { get; init; }
+
     /// <summary>The data folder; found beside the binary (or in the source tree) when not given.</summary>
     public string? DataFolder { get; init; }
 
@@ -58,7 +61,7 @@ public sealed class GameHost : IDisposable
         options ??= new GameHostOptions();
         Clock = options.Clock;
         _Options = options;
-        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio);
+        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio, options.Window);
         Pointer = new PointerDriver(Engine);
         _LastTimestamp = Clock.GetTimestamp();
     }

@@ -53,6 +53,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(width, height, Title);
         // Should the window still fail, any further call into raylib would crash the process.
         if (!Raylib.IsWindowReady()) return null;
+        WindowIcon.Set();
         return new GameWindow(capFrames);
     }
 

@@ -58,6 +58,20 @@ public sealed partial class ApplicationManager : IBoardAlerts
         this.Post(Notices.DialogShown, false);
     }
 
+    /// <summary>
+    /// Closes the open dialog the way its close button does: the tap sound, then the dialog's own close
+    /// (<see cref="IDialog.DisableHud"/>). A dialog whose close forgot to unregister is dropped all the same. False
+    /// when no dialog is open.
+    /// </summary>
+    public bool CloseOpenDialog()
+    {
+        if (_IDialog is not { } open) return false;
+        this.PlayAudioSound(SoundId.TapOnButton);
+        open.DisableHud();
+        UnSetDialog(open);
+        return true;
+    }
+
     /// <summary>A rewarded video was asked for and none is ready.</summary>
     public void AlertNoAdsAvailable() => Alert(TextKeys.NoMoreAds);
 

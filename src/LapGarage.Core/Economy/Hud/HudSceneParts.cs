@@ -73,6 +73,7 @@ public static class HudSceneParts
         BuildBoxButton(root, hud);
         BuildFastPurchase(root, hud);
         var features = BuildFeatureButtons(root, hud);
+        root.AddComponent(new HudKeys { _Hud = hud });
 
         var services = scene.Services;
         const string name = nameof(UIGameManager);
