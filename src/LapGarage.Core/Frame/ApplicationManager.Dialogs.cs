@@ -4,6 +4,8 @@ namespace LapGarage.Core.Frame;
 public interface IBoardAlerts
 {
     void AlertNoMoreWay();
+
+    void AlertKeepBestCar();
 }
 
 /// <summary>The one-dialog-at-a-time rule and the named alerts of the application object.</summary>
@@ -83,6 +85,9 @@ public sealed partial class ApplicationManager : IBoardAlerts
 
     /// <summary>A car cannot go onto the track: every place is taken.</summary>
     public void AlertNoMoreWay() => Alert(TextKeys.NoMoreWay);
+
+    /// <summary>The best car ever made was dropped on the trash can, which only takes lesser cars.</summary>
+    public void AlertKeepBestCar() => Alert(TextKeys.KeepBestCar);
 
     private void Alert(string textKey) => this.ShowMessage(GameTexts.GetText(textKey));
 }

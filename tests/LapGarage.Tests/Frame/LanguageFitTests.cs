@@ -40,7 +40,7 @@ public sealed class LanguageFitTests : IDisposable
     private static readonly string[] Messages =
     [
         TextKeys.NoMoreAds, TextKeys.NoMorePark, TextKeys.NoMoreWay, TextKeys.MissionNotComplete, TextKeys.NotEnoughDiamonds,
-        TextKeys.NotEnoughCash, TextKeys.NotEnoughCoca, TextKeys.Locked, TextKeys.SavesRestored, TextKeys.SavesStartedFresh,
+        TextKeys.NotEnoughCash, TextKeys.NotEnoughCoca, TextKeys.Locked, TextKeys.KeepBestCar, TextKeys.SavesRestored, TextKeys.SavesStartedFresh,
     ];
 
     /// <summary>Texts the game shows as a notice toast.</summary>
