@@ -48,6 +48,7 @@ public static class SpritePainter
         ["switch-on"] = SwitchPainter.PaintOn,
         ["switch-off"] = SwitchPainter.PaintOff,
         ["switch-knob"] = SwitchPainter.PaintKnob,
+        ["app-icon"] = AppIconPainter.Paint,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),
     };
 

@@ -19,6 +19,9 @@ public sealed class GameHostOptions
     /// <summary>Sound output; silent channels that keep their state when not given.</summary>
     public IAudioOutput? Audio { get; init; }
 
+    /// <summary>The window the game may switch to full screen; one that only keeps its state when not given.</summary>
+    public IWindowControl? Window { get; init; }
+
     /// <summary>The data folder; found beside the binary (or in the source tree) when not given.</summary>
     public string? DataFolder { get; init; }
 
@@ -34,8 +37,6 @@ public sealed class GameHostOptions
     /// <summary>Opens the game's web pages in the desktop's browser; none leaves the page buttons doing nothing.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 
-    /// <summary>Switches the window between full screen and a window; none keeps that choice only saved.</summary>
-    public IWindowMode? WindowMode { get; init; }
 
     /// <summary>
     /// More parts for the game scene, built after the game's own and before the scene's wiring is checked: a test's
@@ -64,7 +65,7 @@ public sealed class GameHost : IDisposable
         options ??= new GameHostOptions();
         Clock = options.Clock;
         _Options = options;
-        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio);
+        Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio, options.Window);
         Pointer = new PointerDriver(Engine);
         _LastTimestamp = Clock.GetTimestamp();
     }
@@ -101,11 +102,12 @@ public sealed class GameHost : IDisposable
         GameTexts.Use(_Languages.Current);
         PlayerData.Load(_Options.Store, Clock, LanguageEnums.GetLanguageDevice(_Options.DeviceLanguage), SavedLimits.Of(Tables));
         Contains.Attach(_Options.Store);
+        // Without a window of its own the engine's stand-in takes the saved choice, as a desktop window does when it opens.
+        if (_Options.Window is null) WindowSettings.RestoreSaved(Engine.Window, _Options.Store);
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
         Engine.LoadScene(GameSceneBuilder.SceneName, scene =>
         {
             if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
-            if (_Options.WindowMode is { } window) scene.Services.Provide(window, "the desktop");
             GameSceneBuilder.Build(scene, Tables, _Languages);
             _Options.ExtraParts?.Invoke(scene);
         });

@@ -36,11 +36,13 @@ public static class CommandLine
           --data-dir DIR           folder for saves (default: {defaultDataDirectory})
           --screenshot FILE        run, write the frame to FILE as a PNG, then exit
           --after SECONDS          game time to run before the screenshot (default: 1, at most 3600)
-          --input-script FILE      play pointer steps from FILE instead of the mouse
+          --input-script FILE      play pointer and key steps from FILE instead of the mouse and keys
           --window-size WxH        window size in pixels at start (default: 540x960)
 
-        Input script lines: press X Y | move X Y | release X Y | wait SECONDS, in 540x960 view
-        coordinates; blank lines and lines starting with # are skipped.
+        Input script lines: press X Y | move X Y | release X Y | wheel X Y NOTCHES | key ESC|F11|M |
+        wait SECONDS, in 540x960 view coordinates; blank lines and lines starting with # are skipped.
+
+        Keys: Esc closes the open dialog (or opens the settings), F11 full screen, M sound and music.
 
         Exit codes: 0 done; 1 no display, unreadable game data or the screenshot could not be
         written; 2 bad command line, unreadable input script or unusable save folder.

@@ -10,7 +10,7 @@ namespace LapGarage.Desktop;
 
 /// <summary>
 /// Runs the game in a window: checks what the options ask for before a window opens, then steps the game host
-/// once a frame with the pointer fed first, and draws its scene.
+/// once a frame with the pointer and keys fed first, and draws its scene.
 /// </summary>
 public static class DesktopApp
 {
@@ -39,7 +39,7 @@ public static class DesktopApp
         }
         else
         {
-            pointer = new MousePointerSource(options.Mouse ?? new RaylibMouse());
+            pointer = new MousePointerSource(options.Mouse ?? new RaylibMouse(), options.Keyboard ?? new RaylibKeyboard());
         }
 
         if (!DataDirectory.TryPrepare(options.DataDirectory, out var dataDir, out var problem))
@@ -80,6 +80,8 @@ public static class DesktopApp
             return NoDisplayExitCode;
         }
 
+        // A player who chose full screen gets it again; a screenshot run keeps the size it was asked for.
+        if (!options.IsScreenshotRun) WindowSettings.RestoreSaved(host.Engine.Window, host.Engine.Store);
         if (!TryLoadFonts(host, error, out var fonts)) return StartupFailedExitCode;
         using (fonts)
         {
@@ -131,6 +133,7 @@ public static class DesktopApp
     /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
     private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
+        var window = new RaylibWindowControl();
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
         var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
         // The core never asks the system for its culture; the language of a player who never chose follows the desktop's.
@@ -138,7 +141,7 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device }
+            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device, Window = window }
             : new GameHostOptions
             {
                 Clock = TimeProvider.System,
@@ -147,7 +150,7 @@ public static class DesktopApp
                 Audio = sound,
                 DeviceLanguage = device,
                 UrlOpener = new DesktopUrlOpener(),
-                WindowMode = new DesktopWindowMode(),
+                Window = window,
             };
         host = new GameHost(hostOptions);
         try
@@ -237,7 +240,7 @@ internal sealed class FrameTimes(int capacity)
     }
 }
 
-/// <summary>One frame after another: pointer in, game step, scene drawn.</summary>
+/// <summary>One frame after another: pointer and keys in, game step, scene drawn.</summary>
 internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, FontSet fonts, SceneRenderer renderer)
 {
     /// <summary>Runs until the window is closed, or the process is asked to stop (Ctrl+C, SIGTERM): either way the game ends cleanly.</summary>
@@ -248,7 +251,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
             window.BeginFrame();
             // A minimised window is the game in the background: it saves what a player leaving would lose.
             host.Engine.SetApplicationPaused(window.IsMinimized);
-            pointer.Feed(host.Engine.Input, window.View, host.Engine.Time.UnscaledDeltaTime);
+            pointer.Feed(host.Engine.Input, host.Engine.Keys, window.View, host.Engine.Time.UnscaledDeltaTime);
             host.Step();
             Draw();
             window.EndFrame();
@@ -283,7 +286,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
             }
 
             window.BeginFrame();
-            pointer.Feed(host.Engine.Input, window.View, frame == 1 ? 0f : frameSeconds);
+            pointer.Feed(host.Engine.Input, host.Engine.Keys, window.View, frame == 1 ? 0f : frameSeconds);
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             host.StepFrame(frameSeconds);
             var stepped = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -16,7 +16,7 @@ public sealed record DesktopOptions
 
     public float ScreenshotAfterSeconds { get; init; } = DefaultScreenshotSeconds;
 
-    /// <summary>A file of pointer steps played instead of the mouse.</summary>
+    /// <summary>A file of pointer and key steps played instead of the mouse and keyboard.</summary>
     public string? InputScriptPath { get; init; }
 
     /// <summary>Window size in pixels at start; the player can resize it afterwards.</summary>
@@ -26,6 +26,9 @@ public sealed record DesktopOptions
 
     /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
     internal IMouse? Mouse { get; init; }
+
+    /// <summary>Replaces the real keyboard; render tests use it to press the game's keys.</summary>
+    internal IKeyboard? Keyboard { get; init; }
 
     /// <summary>Replaces the saves in the data folder; render tests use it to start from a prepared board.</summary>
     internal LapGarage.Core.Platform.IKeyValueStore? Store { get; init; }

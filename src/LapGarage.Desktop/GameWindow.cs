@@ -53,6 +53,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(width, height, Title);
         // Should the window still fail, any further call into raylib would crash the process.
         if (!Raylib.IsWindowReady()) return null;
+        WindowIcon.Set();
         return new GameWindow(capFrames);
     }
 
@@ -88,7 +89,15 @@ internal sealed class GameWindow : IDisposable
 
     public void EndFrame() => Raylib.EndDrawing();
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>
+    /// Closes the window, leaving full screen first: raylib keeps a window's state flags for the next window of the
+    /// process, which would otherwise believe itself full screen.
+    /// </summary>
+    public void Dispose()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Raylib.CloseWindow();
+    }
 
     private void SetTargetFps(int fps)
     {

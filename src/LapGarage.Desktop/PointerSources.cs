@@ -18,27 +18,56 @@ internal sealed class RaylibMouse : IMouse
     public MouseState Read() => new(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.GetMouseWheelMove());
 }
 
-/// <summary>Feeds the game's pointer once per frame, before the frame runs.</summary>
+/// <summary>A keyboard read once per frame: whether each of the game's keys went down since the last read.</summary>
+internal interface IKeyboard
+{
+    bool WentDown(GameKey key);
+}
+
+/// <summary>The window's keyboard: a key counts when raylib saw it go down (held keys do not repeat).</summary>
+internal sealed class RaylibKeyboard : IKeyboard
+{
+    public bool WentDown(GameKey key) => Raylib.IsKeyPressed(KeyOf(key));
+
+    /// <summary>The keyboard key of each of the game's keys.</summary>
+    public static KeyboardKey KeyOf(GameKey key) => key switch
+    {
+        GameKey.Escape => KeyboardKey.Escape,
+        GameKey.F11 => KeyboardKey.F11,
+        GameKey.M => KeyboardKey.M,
+        _ => KeyboardKey.Null,
+    };
+}
+
+/// <summary>Feeds the game's pointer and keys once per frame, before the frame runs.</summary>
 internal interface IPointerSource
 {
     /// <param name="view">How the logical view sits in the window this frame.</param>
     /// <param name="previousFrameSeconds">Game seconds the previous frame took.</param>
-    void Feed(PointerInput pointer, Letterbox view, float previousFrameSeconds);
+    void Feed(PointerInput pointer, KeyInput keys, Letterbox view, float previousFrameSeconds);
 }
 
-/// <summary>The mouse as the pointer: window pixels mapped into the logical view through the letterbox; the wheel as it turned.</summary>
-internal sealed class MousePointerSource(IMouse mouse) : IPointerSource
+/// <summary>
+/// The mouse as the pointer: window pixels mapped into the logical view through the letterbox; the wheel as it
+/// turned; and the keyboard's keys.
+/// </summary>
+internal sealed class MousePointerSource(IMouse mouse, IKeyboard keyboard) : IPointerSource
 {
-    public void Feed(PointerInput pointer, Letterbox view, float previousFrameSeconds)
+    public void Feed(PointerInput pointer, KeyInput keys, Letterbox view, float previousFrameSeconds)
     {
         var state = mouse.Read();
         pointer.Feed(state.LeftButtonDown, view.WindowToLogical(state.WindowPosition));
         pointer.FeedWheel(state.WheelMove);
+        foreach (var key in GameKeys.All)
+        {
+            if (keyboard.WentDown(key)) keys.Press(key);
+        }
     }
 }
 
-/// <summary>An input script as the pointer; its points are already logical.</summary>
+/// <summary>An input script as the pointer and the keys; its points are already logical.</summary>
 internal sealed class ScriptPointerSource(InputScriptPlayer player) : IPointerSource
 {
-    public void Feed(PointerInput pointer, Letterbox view, float previousFrameSeconds) => player.FeedNextFrame(pointer, previousFrameSeconds);
+    public void Feed(PointerInput pointer, KeyInput keys, Letterbox view, float previousFrameSeconds) =>
+        player.FeedNextFrame(pointer, previousFrameSeconds, keys);
 }

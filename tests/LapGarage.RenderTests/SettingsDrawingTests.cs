@@ -113,7 +113,7 @@ public sealed class SettingsDrawingTests
         Assert.Null(DesktopUrlOpener.StartInfo(new Uri("file:///etc/passwd")));
     }
 
-    /// <summary>Asks the desktop's window mode for full screen and back, noting the window's size each time it settles.</summary>
+    /// <summary>Asks the desktop's window for full screen and back, noting the window's size each time it settles.</summary>
     private sealed class FullScreenMouse : IMouse
     {
         public const int Frames = 60;
@@ -121,7 +121,7 @@ public sealed class SettingsDrawingTests
         private const int BackAt = 30;
         private const int Settle = 10;
 
-        private readonly DesktopWindowMode _Mode = new();
+        private readonly RaylibWindowControl _Mode = new();
         private int _Frame;
 
         public (int, int) Before { get; private set; }
@@ -141,11 +141,11 @@ public sealed class SettingsDrawingTests
                 Before = size;
                 var monitor = Raylib.GetCurrentMonitor();
                 Monitor = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-                _Mode.SetFullScreen(true);
+                if (!_Mode.IsFullScreen) _Mode.ToggleFullScreen();
             }
 
             if (_Frame == FullAt + Settle) Full = (_Mode.IsFullScreen, size);
-            if (_Frame == BackAt) _Mode.SetFullScreen(false);
+            if (_Frame == BackAt) if (_Mode.IsFullScreen) _Mode.ToggleFullScreen();
             if (_Frame == BackAt + Settle) Back = (_Mode.IsFullScreen, size);
             return new MouseState(false, Vector2.Zero);
         }

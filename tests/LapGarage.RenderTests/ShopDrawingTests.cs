@@ -10,7 +10,8 @@ namespace LapGarage.RenderTests;
 /// <summary>
 /// The shop in a real window, opened by its HUD button and its car list dragged so that cards are cut by both edges
 /// of the list's frame: the cards stop at the frame, and the names and prices of the cards in view are drawn inside
-/// their own columns, light on the dark cards.
+/// their own columns: the names light on the dark cards, the prices navy on the buy button or light on the dark
+/// plate where the button is hidden.
 /// </summary>
 public sealed class ShopDrawingTests
 {
@@ -26,6 +27,10 @@ public sealed class ShopDrawingTests
     private const float PriceLeft = 2.2f;
     private const float PriceRight = 5.1f;
     private const float PriceY = -0.55f;
+
+    /// <summary>Where the price's digits are drawn on the buy button: right of its currency picture, short of its round end.</summary>
+    private const float DigitsLeft = 3.05f;
+    private const float DigitsRight = 4.8f;
 
     private static readonly Vector3 PanelFill = Png.Rgb(UiKit.PanelFill);
     private static readonly Vector3 FrameFill = Png.Rgb(UiKit.PanelInset);
@@ -79,12 +84,20 @@ public sealed class ShopDrawingTests
         // The cards wholly in view: the name is light text within the text column, the price light text on its button.
         var shown = mouse.Cards.Where(c => c.Y + CardHalfHeight <= top && c.Y - CardHalfHeight >= bottom).ToList();
         Assert.Equal(3, shown.Count);
+        Assert.Contains(shown, c => c.OnButton);
         foreach (var card in shown)
         {
             // From the right of the picture (a car's headlights are nearly white too) to the card's right end.
             var name = LightColumns(png, view, card.Y + NameY, WellX + 1.5f, 5.2f);
             Assert.True(name.Count >= 20, $"the name of the card of level {card.Level} is not drawn: {name.Count} light columns");
             Assert.True(name.Min() >= TextLeft - 0.1f && name.Max() <= PriceLeft + 0.6f, $"the name of the card of level {card.Level} runs from {name.Min()} to {name.Max()}");
+
+            if (card.OnButton)
+            {
+                var digits = NavyColumns(png, view, card.Y + PriceY, DigitsLeft, DigitsRight);
+                Assert.True(digits.Count >= 12, $"the price of the card of level {card.Level} is not drawn in navy on its button: {digits.Count} navy columns");
+                continue;
+            }
 
             var price = LightColumns(png, view, card.Y + PriceY, PriceLeft - 0.4f, PriceRight + 0.4f);
             Assert.True(price.Count >= 12, $"the price of the card of level {card.Level} is not drawn: {price.Count} light columns");
@@ -123,6 +136,25 @@ public sealed class ShopDrawingTests
         return columns;
     }
 
+    /// <summary>The world x of every pixel column along the world row <paramref name="y"/> that holds a pixel of navy text.</summary>
+    private static List<float> NavyColumns(Png png, Letterbox view, float y, float fromX, float toX)
+    {
+        var navy = Png.Rgb(UiKit.Navy);
+        var columns = new List<float>();
+        for (var x = fromX; x <= toX; x += 1f / 45f)
+        {
+            foreach (var dy in new[] { -0.08f, 0f, 0.08f })
+            {
+                var c = png.At(view.LogicalToWindow(BoardTwin.Logical(new Vector3(x, y + dy, 0f))));
+                if (Png.Distance(Png.Rgb(c), navy) > 60) continue;
+                columns.Add(x);
+                break;
+            }
+        }
+
+        return columns;
+    }
+
     /// <summary>
     /// A player who taps the HUD's shop button, drags the car list up and lets go; read once a frame, it notes where
     /// the cards are and what the quiet frames after the gesture allocate, drawing included.
@@ -148,8 +180,8 @@ public sealed class ShopDrawingTests
 
         public long SteadyFrameBytes { get; private set; } = -1;
 
-        /// <summary>The cards as the last frame left them: world height of their centre and their car's level.</summary>
-        public List<(float Y, int Level)> Cards { get; } = [];
+        /// <summary>The cards as the last frame left them: world height of their centre, their car's level, and whether their price is on the buy button.</summary>
+        public List<(float Y, int Level, bool OnButton)> Cards { get; } = [];
 
         public MouseState Read()
         {
@@ -178,7 +210,7 @@ public sealed class ShopDrawingTests
             WasOpen = shop.IsOpen;
             var list = shop._UiShopManager!._CarList!;
             Offset = list._ScrollView!.ScrollOffset;
-            foreach (var card in list._ItemViews) Cards.Add((card.Transform.Position.Y, card._Level));
+            foreach (var card in list._ItemViews) Cards.Add((card.Transform.Position.Y, card._Level, card._BuyButton!.GameObject.ActiveSelf));
         }
 
         private Vector2 Window(Vector3 world) => view.LogicalToWindow(BoardTwin.Logical(world));

@@ -23,6 +23,7 @@ public static class Program
         TrackCars(Path.Combine(folder, "cars-track.png"));
         FamilyCloseUps(Path.Combine(folder, "cars-closeup.png"));
         Icons(Path.Combine(folder, "icons.png"));
+        AppIcon(Path.Combine(folder, "app-icon.png"));
         Scene(Path.Combine(folder, "scene.png"));
         Timings();
         Console.WriteLine($"Sheets written to {folder}");
@@ -104,6 +105,30 @@ public static class Program
         }
 
         sheet.Paste(SpritePainter.Paint("no-such-sprite", 60, 60), 20, 620);
+        PngFile.Write(path, sheet.Image);
+    }
+
+    /// <summary>The window's icon at the sizes desktops show it, on a light and on a dark ground.</summary>
+    private static void AppIcon(string path)
+    {
+        int[] sizes = [16, 24, 32, 48, 64, 128, 256];
+        var sheet = new Sheet(sizes.Sum() + (20 * (sizes.Length + 1)), 2 * (256 + 40), (0xE8, 0xEA, 0xEE));
+        var x = 20;
+        foreach (var size in sizes)
+        {
+            var icon = SpritePainter.Paint("app-icon", size, size);
+            sheet.Paste(icon, x, 20);
+            x += size + 20;
+        }
+
+        sheet.RoundedRect(0, 256 + 40, sheet.Image.Width, 256 + 40, 0, (0x20, 0x22, 0x28));
+        x = 20;
+        foreach (var size in sizes)
+        {
+            sheet.Paste(SpritePainter.Paint("app-icon", size, size), x, 256 + 60);
+            x += size + 20;
+        }
+
         PngFile.Write(path, sheet.Image);
     }
 

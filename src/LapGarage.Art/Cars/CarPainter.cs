@@ -38,6 +38,9 @@ public static class CarPainter
         return canvas.ToImage();
     }
 
+    /// <summary>Paints a parked car of <paramref name="level"/> into a canvas whose view is in car units, nose up, centred on the origin.</summary>
+    internal static void PaintInto(Canvas canvas, int level) => Paint(canvas, level, onTrack: false);
+
     private static void Paint(Canvas canvas, int level, bool onTrack)
     {
         var look = CarLook.ForLevel(level);

@@ -52,6 +52,20 @@ public sealed class Viewport
         return new Viewport(origin, stepX, stepY);
     }
 
+    /// <summary>
+    /// Shows the design box centred on <paramref name="centre"/>, <paramref name="size"/> units large, turned
+    /// <paramref name="radians"/> anticlockwise in the picture (a design pointing up then points up and to the left).
+    /// </summary>
+    public static Viewport Turned(int widthPx, int heightPx, Vector2 centre, Vector2 size, float radians)
+    {
+        // Walking across the picture walks the design's axes turned back the other way.
+        var (sin, cos) = MathF.SinCos(-radians);
+        var stepX = new Vector2(cos, sin) * (size.X / widthPx);
+        var stepY = new Vector2(sin, -cos) * (size.Y / heightPx);
+        var origin = centre - (stepX * (widthPx * 0.5f)) - (stepY * (heightPx * 0.5f));
+        return new Viewport(origin, stepX, stepY);
+    }
+
     public Vector2 DesignPoint(float column, float row) => _origin + (column * _stepX) + (row * _stepY);
 
     public Vector2 Origin => _origin;

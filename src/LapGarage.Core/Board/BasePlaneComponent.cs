@@ -1,4 +1,5 @@
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Board;
@@ -50,8 +51,8 @@ public sealed class BasePlaneComponent : NodeComponent
 
     public override bool IsBusy() => IsMinerGold;
 
-    /// <summary>How far above its resting drawing order a held car is drawn.</summary>
-    public const int LiftedSortingBoost = 90;
+    /// <summary>How far above its resting drawing order a held car is drawn: over the HUD and the trash can it may be dropped in.</summary>
+    public const int LiftedSortingBoost = SortingLayers.DraggedCar - SortingLayers.Cars;
 
     private bool _Lifted;
 

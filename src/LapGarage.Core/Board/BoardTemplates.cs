@@ -14,8 +14,15 @@ public static class BoardTemplates
     public static readonly Color4 Gold = Color4.FromHex("#FFC93C");
     public static readonly Color4 Warm = Color4.FromHex("#FFE9A8");
 
-    /// <summary>The gold pill on a cell whose car drives on the track.</summary>
-    public static readonly Vector2 OnTrackMarkerSize = new(1.2f, 0.34f);
+    /// <summary>The gold pill across the top of a cell whose car drives on the track: as wide as the cell.</summary>
+    public static readonly Vector2 OnTrackMarkerSize = new(1.5f, 0.44f);
+
+    /// <summary>The on-track marker's text: 13 pixels high in the 540×960 view, smaller only to fit the pill.</summary>
+    public const float OnTrackTextSize = 0.29f;
+
+    /// <summary>The round level badge at the car's lower right, and its number (17 pixels high).</summary>
+    public const float BadgeDiameter = 0.62f;
+    public const float BadgeTextSize = 0.38f;
 
     /// <summary>A cell: its picture, the ghost of its away car, the merge highlight, the on-track marker and the level badge.</summary>
     public static GameObject Cell(ItemNodeImage parkedImages)
@@ -32,16 +39,16 @@ public static class BoardTemplates
         outline.SetActive(false);
 
         var onTrack = cell.CreateChild("OnTrack");
-        onTrack.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        onTrack.AddComponent(new ShapeRenderer { Size = OnTrackMarkerSize, Roundness = 1f, Color = Gold, OutlineColor = Navy, OutlineWidth = 0.04f, SortingOrder = SortingLayers.OnTrackMarker });
-        var onTrackText = onTrack.CreateChild("Text").AddComponent(new TextLabel { FontSize = 0.2f, Color = Navy, SortingOrder = SortingLayers.OnTrackMarkerText });
-        LabelFit.AddTo(onTrackText, OnTrackMarkerSize.X - 0.2f);
+        onTrack.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        onTrack.AddComponent(new ShapeRenderer { Size = OnTrackMarkerSize, Roundness = 1f, Color = Gold, OutlineColor = Navy, OutlineWidth = 0.05f, SortingOrder = SortingLayers.OnTrackMarker });
+        var onTrackText = onTrack.CreateChild("Text").AddComponent(new TextLabel { FontSize = OnTrackTextSize, Color = Navy, SortingOrder = SortingLayers.OnTrackMarkerText });
+        LabelFit.AddTo(onTrackText, OnTrackMarkerSize.X - 0.16f);
         onTrack.SetActive(false);
 
         var badge = cell.CreateChild("Badge");
-        badge.Transform.LocalPosition = new Vector3(0.56f, -0.56f, 0f);
-        badge.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.5f, 0.5f), Color = Color4.White, OutlineColor = Navy, OutlineWidth = 0.05f, SortingOrder = SortingLayers.CellBadge });
-        var number = badge.CreateChild("Level").AddComponent(new TextLabel { FontSize = 0.3f, Color = Navy, SortingOrder = SortingLayers.CellBadgeText });
+        badge.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 0f);
+        badge.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(BadgeDiameter, BadgeDiameter), Color = Color4.White, OutlineColor = Navy, OutlineWidth = 0.055f, SortingOrder = SortingLayers.CellBadge });
+        var number = badge.CreateChild("Level").AddComponent(new TextLabel { FontSize = BadgeTextSize, Color = Navy, SortingOrder = SortingLayers.CellBadgeText });
         badge.SetActive(false);
 
         cell.AddComponent(new NodeGridComponent
@@ -128,9 +135,10 @@ public static class BoardTemplates
     public static GameObject FloatingCoins()
     {
         var fx = new GameObject("Coin text");
+        // Big enough for its navy outline to hold it out against the asphalt, the lines and the chequered strip.
         var text = fx.AddComponent(new TextLabel
         {
-            FontSize = 0.42f,
+            FontSize = 0.54f,
             Color = Gold,
             ShadowColor = Navy.WithAlpha(0.85f),
             SortingOrder = SortingLayers.EffectText,

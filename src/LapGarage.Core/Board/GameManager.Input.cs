@@ -209,6 +209,9 @@ public sealed partial class GameManager
             case ReleaseOutcome.TrackFull:
                 BoardLinks.Alerts?.AlertNoMoreWay();
                 break;
+            case ReleaseOutcome.TrashRefused:
+                BoardLinks.Alerts?.AlertKeepBestCar();
+                break;
         }
 
         ReturnToSource(cars);

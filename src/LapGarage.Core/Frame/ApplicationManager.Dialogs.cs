@@ -4,6 +4,8 @@ namespace LapGarage.Core.Frame;
 public interface IBoardAlerts
 {
     void AlertNoMoreWay();
+
+    void AlertKeepBestCar();
 }
 
 /// <summary>The one-dialog-at-a-time rule and the named alerts of the application object.</summary>
@@ -58,6 +60,20 @@ public sealed partial class ApplicationManager : IBoardAlerts
         this.Post(Notices.DialogShown, false);
     }
 
+    /// <summary>
+    /// Closes the open dialog the way its close button does: the tap sound, then the dialog's own close
+    /// (<see cref="IDialog.DisableHud"/>). A dialog whose close forgot to unregister is dropped all the same. False
+    /// when no dialog is open.
+    /// </summary>
+    public bool CloseOpenDialog()
+    {
+        if (_IDialog is not { } open) return false;
+        this.PlayAudioSound(SoundId.TapOnButton);
+        open.DisableHud();
+        UnSetDialog(open);
+        return true;
+    }
+
     /// <summary>A rewarded video was asked for and none is ready.</summary>
     public void AlertNoAdsAvailable() => Alert(TextKeys.NoMoreAds);
 
@@ -69,6 +85,9 @@ public sealed partial class ApplicationManager : IBoardAlerts
 
     /// <summary>A car cannot go onto the track: every place is taken.</summary>
     public void AlertNoMoreWay() => Alert(TextKeys.NoMoreWay);
+
+    /// <summary>The best car ever made was dropped on the trash can, which only takes lesser cars.</summary>
+    public void AlertKeepBestCar() => Alert(TextKeys.KeepBestCar);
 
     private void Alert(string textKey) => this.ShowMessage(GameTexts.GetText(textKey));
 }

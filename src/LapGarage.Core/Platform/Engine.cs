@@ -1,8 +1,8 @@
 namespace LapGarage.Core.Platform;
 
 /// <summary>
-/// The services a running game reaches from its components: frame time, pointer input, camera, animations,
-/// timed routines, clock, chance and the key-value store. One <see cref="Step"/> runs one frame, in order:
+/// The services a running game reaches from its components: frame time, pointer and key input, camera, animations,
+/// timed routines, clock, chance, the key-value store and the window. One <see cref="Step"/> runs one frame, in order:
 /// the previous frame's saves awaited, a step of a scene being loaded, input (interface buttons and scroll views),
 /// start-ups, per-frame updates, animations and their completions, routines, end-of-frame steps, and last the frame's
 /// saves committed to the store: they are written while the frame is drawn, and are in the store's log before the next
@@ -15,14 +15,16 @@ public sealed class Engine
 
     private readonly UiInput _Ui = new();
 
-    public Engine(TimeProvider clock, IKeyValueStore store, IRandomSource random, IAudioOutput? audio = null)
+    public Engine(TimeProvider clock, IKeyValueStore store, IRandomSource random, IAudioOutput? audio = null, IWindowControl? window = null)
     {
         Audio = audio ?? new SilentAudioOutput();
+        Window = window ?? new HeadlessWindow();
         Clock = clock;
         Store = store;
         Random = random;
         Time = new FrameTime();
         Input = new PointerInput();
+        Keys = new KeyInput();
         Camera = new Camera2D();
         Tweens = new TweenEngine();
         Routines = new RoutineScheduler();
@@ -48,6 +50,12 @@ public sealed class Engine
     public FrameTime Time { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>The keys pressed for this frame.</summary>
+    public KeyInput Keys { get; }
+
+    /// <summary>The game's window: the head's, or one that only keeps its state when there is none.</summary>
+    public IWindowControl Window { get; }
 
     public Camera2D Camera { get; }
 
@@ -148,6 +156,7 @@ public sealed class Engine
         Tweens.BeginFrame();
         AdvanceLoad();
         Input.BeginFrame(Camera);
+        Keys.BeginFrame();
         _Ui.Process(Input, PersistentScene, ActiveScene);
 
         PersistentScene.RunPendingStarts();
@@ -160,6 +169,7 @@ public sealed class Engine
         ActiveScene?.RunLateUpdates();
         Audio.Update();
         Input.EndFrame();
+        Keys.EndFrame();
         Store.Commit();
     }
 

@@ -10,13 +10,14 @@ public enum InputScriptAction
     Release,
     Wait,
     Wheel,
+    Key,
 }
 
 /// <summary>
-/// One line of an input script: a pointer action at a logical screen point, a wait in game seconds, or a turn of the
-/// wheel by <see cref="Notches"/> (positive scrolls up) at a point.
+/// One line of an input script: a pointer action at a logical screen point, a wait in game seconds, a turn of the
+/// wheel by <see cref="Notches"/> (positive scrolls up) at a point, or a press of <see cref="Key"/>.
 /// </summary>
-public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line, float Notches = 0f);
+public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line, float Notches = 0f, GameKey Key = default);
 
 /// <summary>
 /// A line of an input script that cannot be read, with where and why. The message is printed to a terminal, so
@@ -33,9 +34,10 @@ public sealed class InputScriptException(string file, int line, string reason)
 }
 
 /// <summary>
-/// Scripts of pointer input: one step per line, <c>press X Y</c>, <c>move X Y</c>, <c>release X Y</c> in logical
-/// 540×960 coordinates, <c>wheel X Y NOTCHES</c> (the pointer moves to X Y and the wheel turns, positive scrolls up)
-/// or <c>wait SECONDS</c>. Blank lines and lines starting with # are skipped.
+/// Scripts of pointer and key input: one step per line, <c>press X Y</c>, <c>move X Y</c>, <c>release X Y</c> in
+/// logical 540×960 coordinates, <c>wheel X Y NOTCHES</c> (the pointer moves to X Y and the wheel turns, positive
+/// scrolls up), <c>key NAME</c> (a press of a key of <see cref="GameKeys"/>: ESC, F11, M) or <c>wait SECONDS</c>.
+/// Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -71,6 +73,11 @@ public static class InputScript
                     var notches = Number(parts[3], fileName, lineNumber, "NOTCHES");
                     steps.Add(new InputScriptStep(InputScriptAction.Wheel, at, 0f, lineNumber, notches));
                     break;
+                case "key":
+                    if (parts.Length != 2) throw new InputScriptException(fileName, lineNumber, $"'key' takes one key name ({KeyNames}), but the line has {parts.Length - 1} value(s).");
+                    if (!GameKeys.TryParse(parts[1], out var key)) throw new InputScriptException(fileName, lineNumber, $"unknown key '{parts[1]}'; expected {KeyNames}.");
+                    steps.Add(new InputScriptStep(InputScriptAction.Key, Vector2.Zero, 0f, lineNumber, Key: key.Value));
+                    break;
                 case "wait":
                     if (parts.Length != 2) throw new InputScriptException(fileName, lineNumber, $"'wait' takes one number of seconds, but the line has {parts.Length - 1} value(s).");
                     var seconds = Number(parts[1], fileName, lineNumber, "SECONDS");
@@ -78,12 +85,14 @@ public static class InputScript
                     steps.Add(new InputScriptStep(InputScriptAction.Wait, Vector2.Zero, seconds, lineNumber));
                     break;
                 default:
-                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release, wheel or wait.");
+                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release, wheel, key or wait.");
             }
         }
 
         return steps;
     }
+
+    private static string KeyNames => string.Join(", ", GameKeys.All.Select(GameKeys.NameOf));
 
     private static Vector2 Point(string[] parts, string file, int line)
     {
@@ -102,8 +111,8 @@ public static class InputScript
 }
 
 /// <summary>
-/// Plays an input script into the pointer, one step per frame (a move or press is visible to the game for at least
-/// one frame), waiting game seconds where the script says so.
+/// Plays an input script into the pointer and the keys, one step per frame (a move, press or key is visible to the
+/// game for at least one frame), waiting game seconds where the script says so.
 /// </summary>
 public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
 {
@@ -115,10 +124,11 @@ public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
     public bool IsFinished => _Next >= steps.Count && _WaitLeft <= WaitTolerance;
 
     /// <summary>
-    /// Feeds the pointer for the coming frame; <paramref name="frameSeconds"/> is the game time the previous frame took.
-    /// A wait starts with the frame in which it is reached; at most one pointer step is taken per frame.
+    /// Feeds the pointer (and the keys, when given) for the coming frame; <paramref name="frameSeconds"/> is the game
+    /// time the previous frame took. A wait starts with the frame in which it is reached; at most one step is taken
+    /// per frame. A key step leaves the pointer where it is.
     /// </summary>
-    public void FeedNextFrame(PointerInput pointer, float frameSeconds)
+    public void FeedNextFrame(PointerInput pointer, float frameSeconds, KeyInput? keys = null)
     {
         if (_WaitLeft > 0f) _WaitLeft -= frameSeconds;
         while (_WaitLeft <= WaitTolerance && _Next < steps.Count && steps[_Next].Action == InputScriptAction.Wait)
@@ -131,7 +141,8 @@ public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
         {
             _WaitLeft = 0f;
             var step = steps[_Next++];
-            _Position = step.Position;
+            if (step.Action == InputScriptAction.Key) keys?.Press(step.Key);
+            else _Position = step.Position;
             if (step.Action == InputScriptAction.Press) _Down = true;
             else if (step.Action == InputScriptAction.Release) _Down = false;
             else if (step.Action == InputScriptAction.Wheel) notches = step.Notches;

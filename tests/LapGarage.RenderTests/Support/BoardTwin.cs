@@ -78,7 +78,7 @@ public sealed class BoardTwin
         var frames = AppLoop.ScreenshotFrames(seconds);
         for (var frame = 1; frame <= frames; frame++)
         {
-            player.FeedNextFrame(host.Engine.Input, frame == 1 ? 0f : DesktopApp.ScreenshotFrameSeconds);
+            player.FeedNextFrame(host.Engine.Input, frame == 1 ? 0f : DesktopApp.ScreenshotFrameSeconds, host.Engine.Keys);
             host.StepFrame(DesktopApp.ScreenshotFrameSeconds);
         }
 

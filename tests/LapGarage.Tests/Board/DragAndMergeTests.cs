@@ -16,6 +16,8 @@ public sealed class DragAndMergeTests
 
         public void AlertNoMoreWay() => NoMoreWay++;
 
+        public void AlertKeepBestCar() { }
+
         public void SetExp(int exp) => Exp += exp;
 
         public void InstanceFxFireWork(Vector3 position) { }
@@ -27,6 +29,16 @@ public sealed class DragAndMergeTests
         foreach (var (cell, level) in cars) BoardFixture.Park(store, cell, level);
         var highest = cars.Length == 0 ? 1 : cars.Max(c => c.Level);
         return new BoardFixture(store, lastUnlocked: highest);
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (at == root) return true;
+        }
+
+        return false;
     }
 
     private static Recorder Record(BoardFixture f) => f.Host.Scene.CreateObject("recorder").AddComponent(new Recorder());
@@ -141,24 +153,55 @@ public sealed class DragAndMergeTests
     [Theory]
     [InlineData(4, 4, false)]
     [InlineData(3, 4, true)]
-    public void TheTrashTakesAnyCarBelowTheHighestLevelEverReached(int level, int highest, bool thrown)
+    public void TheTrashTakesAnyCarBelowTheHighestLevelEverReachedAndSaysWhyItRefusesTheBest(int level, int highest, bool thrown)
     {
         var store = new MemoryKeyValueStore();
         BoardFixture.Park(store, 0, level);
         using var f = new BoardFixture(store, lastUnlocked: highest);
         var car = f.CarIn(0)!;
-        f.Drag(f.Centre(0), BoardLayout.TrashCan);
+        var toast = MessageManager.Instance!._UiMessageManager!;
+        f.Drag(f.Centre(0), BoardLayout.TrashCan, settleSeconds: 0.5f);
         if (thrown)
         {
             Assert.Null(f.CarIn(0));
             Assert.False(car.GameObject.ActiveSelf); // back in its pool
             Assert.Equal(-1, PlayerData.LoadLevelItemStatic(0));
+            Assert.False(toast._TransformMessageHud!.GameObject.ActiveSelf);
         }
         else
         {
             Assert.Same(car, f.CarIn(0));
             Assert.Equal(f.Centre(0), car.GetPosition());
+            Assert.True(toast._TransformMessageHud!.GameObject.ActiveSelf);
+            Assert.Equal(GameTexts.GetText(TextKeys.KeepBestCar), toast._MessageText!.Text);
         }
+    }
+
+    [Fact]
+    public void AHeldCarIsDrawnOverTheTrashCanAndTheHudAndSettlesBackUnderThem()
+    {
+        using var f = Board((0, 2), (1, 3));
+        var car = ((BasePlaneComponent)f.CarIn(0)!)._RendererItem!;
+        var resting = car.SortingOrder;
+        var bin = f.Board._TrashCan!.GameObject.GetComponent<SpriteRenderer>()!;
+        var hudRoot = UIGameManager.Instance!.Transform;
+        var hud = f.Host.Scene.Renderers.Where(r => r.IsActiveAndEnabled && IsUnder(r.Transform, hudRoot)).Max(r => r.SortingOrder);
+        var pointer = f.Host.Pointer;
+        pointer.PressWorld(f.Centre(0));
+        f.Host.StepFrame();
+        foreach (var t in new[] { 0.25f, 0.5f, 0.75f, 1f })
+        {
+            pointer.MoveWorld(Vector3.Lerp(f.Centre(0), BoardLayout.TrashCan, t));
+            f.Host.StepFrame();
+            Assert.True(car.SortingOrder > bin.SortingOrder && car.SortingOrder > hud, $"the held car is drawn at {car.SortingOrder}, under the bin ({bin.SortingOrder}) or the HUD ({hud})");
+            Assert.True(car.SortingOrder < UiKit.Layers.DialogDim);
+        }
+
+        pointer.MoveWorld(f.Centre(0));
+        f.Host.StepFrame();
+        pointer.ReleaseWorld(f.Centre(0));
+        f.Host.RunFor(0.5f);
+        Assert.Equal(resting, car.SortingOrder);
     }
 
     [Fact]

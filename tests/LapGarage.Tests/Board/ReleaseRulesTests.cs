@@ -21,7 +21,8 @@ public sealed class ReleaseRulesTests
     public static TheoryData<string, ReleaseRecord, ReleaseBoard, ReleaseOutcome> Cases => new()
     {
         { "trash takes a car below the highest level", Drop(4, overTrash: true), Board(), ReleaseOutcome.Trash },
-        { "trash refuses the highest level", Drop(Highest, overTrash: true), Board(), ReleaseOutcome.ReturnToSource },
+        { "trash refuses the highest level and says so", Drop(Highest, overTrash: true), Board(), ReleaseOutcome.TrashRefused },
+        { "a refused car over the track still goes back", Drop(Highest, onTrack: true, overTrash: true), Board(), ReleaseOutcome.TrashRefused },
         { "trash is decided before the cell", Drop(4, cell: 1, overTrash: true), Board(Car(4)), ReleaseOutcome.Trash },
         { "equal levels merge", Drop(3, cell: 1), Board(Car(3)), ReleaseOutcome.Merge },
         { "top-level cars swap", Drop(Top, cell: 1), Board(Car(Top)), ReleaseOutcome.Swap },

@@ -17,7 +17,7 @@ public sealed class HudFastPurchaseTests
         var price = f.Hud.FastPurchase._Prices;
         Assert.Same(GameSprites.Car(1), f.Hud._FastIcon!.Sprite);
         Assert.Equal(f.Hud.FastPurchase.PriceText, f.Hud._FastPrice!.Text);
-        Assert.Equal(Color4.White, f.Hud._FastPrice.Color);
+        Assert.Equal(UIGameManager.AffordablePrice, f.Hud._FastPrice.Color);
 
         f.Tap(HudFixture.FastPurchaseButton);
         f.Host.RunFor(0.5f);
@@ -70,6 +70,6 @@ public sealed class HudFastPurchaseTests
 
         Assert.Equal(3, f.Hud.FastPurchase._FastPurchaseData!.Level);
         Assert.Same(GameSprites.Car(3), f.Hud._FastIcon.Sprite);
-        Assert.Equal(Color4.White, f.Hud._FastPrice!.Color);
+        Assert.Equal(UIGameManager.AffordablePrice, f.Hud._FastPrice!.Color);
     }
 }

@@ -6,20 +6,6 @@ using LapGarage.Tests.Platform;
 
 namespace LapGarage.Tests.Economy;
 
-/// <summary>A window that only writes down whether it was asked to fill the screen.</summary>
-public sealed class FakeWindow : IWindowMode
-{
-    public bool IsFullScreen { get; private set; }
-
-    public List<bool> Requests { get; } = [];
-
-    public void SetFullScreen(bool fullScreen)
-    {
-        Requests.Add(fullScreen);
-        IsFullScreen = fullScreen;
-    }
-}
-
 /// <summary>
 /// The real game scene with its settings panel and language dialog, played through the pointer, on a desktop whose
 /// page opener and window are stand-ins that write down what they were asked.
@@ -31,13 +17,13 @@ public sealed class SettingsFixture : IDisposable
         Hud = new HudFixture(coins, lastUnlocked: lastUnlocked, store: store, extraParts: scene =>
         {
             scene.Services.Provide<IUrlOpener>(Opener, "test desktop");
-            scene.Services.Provide<IWindowMode>(Window, "test desktop");
         });
     }
 
     public WebPagesTests.FakeOpener Opener { get; } = new();
 
-    public FakeWindow Window { get; } = new();
+    /// <summary>The engine's stand-in window: it keeps whether it fills the screen.</summary>
+    public IWindowControl Window => Host.Engine.Window;
 
     public HudFixture Hud { get; }
 

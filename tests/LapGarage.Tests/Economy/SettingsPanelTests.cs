@@ -94,16 +94,16 @@ public sealed class SettingsPanelTests : IDisposable
         var store = new MemoryKeyValueStore();
         using (var first = new SettingsFixture(store))
         {
-            Assert.Empty(first.Window.Requests);
+            Assert.False(first.Window.IsFullScreen);
             first.Open();
             first.Flip(first.View._SwitchSound!);
             first.Flip(first.View._SwitchMusic!);
             first.Flip(first.View._SwitchFullScreen!);
-            Assert.Equal([true], first.Window.Requests);
+            Assert.True(first.Window.IsFullScreen);
         }
 
         using var f = new SettingsFixture(store);
-        Assert.Equal([true], f.Window.Requests);
+        Assert.True(f.Window.IsFullScreen);
         f.Host.RunFor(SoundManager.FadeSeconds + 0.05f);
         Assert.True(Sound._SoundAudioSource!.Mute && Sound._MusicAudioSource!.Mute);
         f.Open();
@@ -114,7 +114,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         // The desktop's key: the window leaves full screen, the choice is kept and the open panel's switch slides.
         f.Host.ToggleFullScreen();
-        Assert.Equal([true, false], f.Window.Requests);
+        Assert.False(f.Window.IsFullScreen);
         Assert.Equal(0, store.GetInt(PlayerData.KeyFullScreen));
         Assert.False(screen.IsOn);
         f.Host.RunFor(SettingSwitch.SlideSeconds);

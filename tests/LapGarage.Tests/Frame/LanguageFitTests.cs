@@ -11,23 +11,37 @@ namespace LapGarage.Tests.Frame;
 
 /// <summary>
 /// Every panel built so far, in every language, measured with the fonts' own advances (the widths the desktop
-/// draws): the HUD with the feature buttons, the board's on-track marker, the offline dialog, the toasts with
-/// every message and notice, the settings panel with its legend, and the language dialog. No text may leave the
-/// panel, button or pill it sits on, cover an icon beside it or shrink below a readable size; on the panels built
-/// for the desktop (<see cref="DesktopPanels"/>) none is drawn less than 12 pixels high in the 540×960 view.
+/// draws): the HUD with the feature buttons, the level bar from nearly empty to full, the board's cells with their
+/// level badges and on-track markers, the coins a lap pays, the offline dialog, the toasts with every message and
+/// notice, the shop dialog on each tab with its car cards of every kind, the settings panel with its legend, and the
+/// language dialog. No text may leave the panel, button or pill it sits on, cover an icon beside it, or shrink below
+/// a readable size; and every text drawn must be legible in the 540×960 view: at least 12 pixels high, and at a
+/// contrast of 4.5:1 or more against what is drawn behind it.
 /// </summary>
 public sealed class LanguageFitTests : IDisposable
 {
+    /// <summary>The smallest font size, in logical pixels of the 540×960 view, a text may be drawn at.</summary>
+    private const float SmallestTextPixels = 12f;
+
+    /// <summary>The least contrast (relative luminance, as the web's accessibility guidelines measure it) between a text and its backdrop.</summary>
+    private const double LeastContrast = 4.5;
+
+    /// <summary>
+    /// The desktop draws a text's outline this share of its size wide, at least one pixel. From
+    /// <see cref="OutlineCountsFromPixels"/> on it is the text's backdrop; thinner, it blurs into the glyphs' own soft
+    /// edges and the eye reads the text against what lies behind.
+    /// </summary>
+    private const float OutlineFraction = 0.07f;
+
+    private const float OutlineCountsFromPixels = 1.5f;
+
     /// <summary>A fitted text is never drawn smaller than this share of its size.</summary>
     private const float ReadableScale = 0.6f;
 
     /// <summary>Room a text keeps from the sides of its box.</summary>
     private const float SideRoom = 0.08f;
 
-    /// <summary>No text of the desktop's panels is drawn less than this many pixels high in the 540×960 view.</summary>
-    private const float SmallestTextPixels = 12f;
-
-    /// <summary>The objects whose texts keep to <see cref="SmallestTextPixels"/>: the settings panel and the language dialog.</summary>
+    /// <summary>The settings panel and the language dialog, held to <see cref="SmallestTextPixels"/> by the box walk too.</summary>
     private static readonly string[] DesktopPanels = ["Settings", "Language"];
 
     private static readonly LanguageTables Tables = GameDataLocator.LoadTexts().Languages;
@@ -47,7 +61,7 @@ public sealed class LanguageFitTests : IDisposable
     private static readonly string[] Messages =
     [
         TextKeys.NoMoreAds, TextKeys.NoMorePark, TextKeys.NoMoreWay, TextKeys.MissionNotComplete, TextKeys.NotEnoughDiamonds,
-        TextKeys.NotEnoughCash, TextKeys.NotEnoughCoca, TextKeys.Locked, TextKeys.SavesRestored, TextKeys.SavesStartedFresh,
+        TextKeys.NotEnoughCash, TextKeys.NotEnoughCoca, TextKeys.Locked, TextKeys.KeepBestCar, TextKeys.SavesRestored, TextKeys.SavesStartedFresh,
     ];
 
     /// <summary>Texts the game shows as a notice toast.</summary>
@@ -59,68 +73,119 @@ public sealed class LanguageFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void EveryTextOfEveryPanelStaysInsideItsBoxAtAReadableSize(string language)
+    public void EveryTextOfEveryPanelStaysInsideItsBoxAndIsLegible(string language)
     {
         var store = new MemoryKeyValueStore();
         store.SetString(PlayerData.KeyDefaultLanguage, language);
-        // Three hours away with a car driving: the offline dialog is open at start, over the HUD.
+        // Three hours away with a car driving: the offline dialog is open at start, over the HUD. A parked car of
+        // two digits wears its level badge.
         store.SetString(PlayerData.KeyTimeOnline, Helper.ToUtcTimeString(new DateTime(2026, 6, 1, 6, 0, 0, DateTimeKind.Utc)));
         BoardFixture.Park(store, 0, 1);
         BoardFixture.MarkDriving(store, 0, 1);
-        using var board = new BoardFixture(store, extraParts: AddFeatureButtons);
+        BoardFixture.Park(store, 1, 12);
+        using var board = new BoardFixture(store, lastUnlocked: 12, extraParts: AddFeatureButtons);
         var host = board.Host;
         Assert.Same(Tables.Find(language), GameTexts.Table);
         Assert.True(OfflineManager.Instance!.IsOpen);
         var faults = new List<string>();
         var seen = new HashSet<string>();
+        var figures = new Figures();
+
+        void CheckAll(string shown)
+        {
+            seen.UnionWith(Check(host.Scene, shown, faults));
+            seen.UnionWith(CheckLegibility(host.Engine, shown, faults, figures));
+        }
 
         // A long amount: the largest the dialog and the HUD's income show.
         OfflineManager.Instance._UiOfflineManager!.UpdateTextRevenue("888.88ag");
         host.StepFrame();
-        seen.UnionWith(Check(host.Scene, "HUD and offline dialog", faults));
+        CheckAll("HUD and offline dialog");
+
+        OfflineManager.Instance.DisableOfflineManager();
+        host.RunFor(2f);
+        var hud = UIGameManager.Instance!;
+        hud.AppendGifts(3);
+        foreach (var fill in new[] { 0.08f, 0.5f, 1f })
+        {
+            hud._LevelProcess!.FillAmount = fill;
+            host.StepFrames(2);
+            CheckAll(FormattableString.Invariant($"HUD, level bar {fill:P0}"));
+        }
+
+        host.RunUntil(() => CoinTextShown(host.Scene), 30f, "the coins of a lap");
+        CheckAll("a lap's coins");
 
         var toasts = MessageManager.Instance!;
         foreach (var key in Messages)
         {
             toasts.ShowMessage(GameTexts.GetText(key));
             host.RunFor(UIMessageManager.PopInSeconds + 0.05f);
-            seen.UnionWith(Check(host.Scene, key, faults));
+            CheckAll(key);
         }
 
         foreach (var key in Notices)
         {
             toasts.ShowNotice(GameTexts.GetText(key), GameSprites.Star);
             host.RunFor(UIMessageManager.PopInSeconds + 0.05f);
-            seen.UnionWith(Check(host.Scene, key, faults));
+            CheckAll(key);
         }
 
-        // The settings panel over the offline dialog, its legend at the top and at its end, then the language dialog.
-        host.RunFor(3f);
+        toasts.DisableMessageHud();
+        toasts.DisableNoticeHud();
+        var shop = ShopManager.Instance!;
+        shop.EnableShop();
+        host.RunFor(0.5f);
+        CheckAll("shop, cars");
+        // The discount upgrade bought: the cards for coins wear their discount ribbon.
+        shop._DiscountPercent = 0.15f;
+        shop.RefreshItemView();
+        host.StepFrames(2);
+        CheckAll("shop, cars at a discount");
+        shop._UiShopManager!._CarList!._ScrollView!.ScrollTo(float.MaxValue);
+        host.StepFrames(2);
+        CheckAll("shop, last cars");
+        shop._UiShopManager.EnableTabOther();
+        host.StepFrames(2);
+        CheckAll("shop, upgrades");
+        shop._UiShopManager.EnableTabDiamonds();
+        host.StepFrames(2);
+        CheckAll("shop, diamonds");
+
+        // The settings panel (it closes the shop), its legend at the top and at its end, then the language dialog.
         UIGameManager.Instance!.OpenSettings();
-        host.StepFrame();
+        host.RunFor(0.5f);
         Assert.True(SettingManager.Instance!.IsOpen);
-        seen.UnionWith(Check(host.Scene, "settings", faults));
+        CheckAll("settings");
         var legend = SettingManager.Instance._UiSettingManager!._UnitLegend!._ScrollView!;
         legend.ScrollTo(legend.MaxOffset);
-        seen.UnionWith(Check(host.Scene, "settings, the legend's end", faults));
+        host.StepFrames(2);
+        CheckAll("settings, the legend's end");
         SettingManager.Instance.OpenLanguage();
-        host.StepFrame();
+        host.RunFor(0.5f);
         Assert.True(UILanguageManager.Instance!.IsOpen);
-        seen.UnionWith(Check(host.Scene, "language dialog", faults));
+        CheckAll("language dialog");
 
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
             "Offline revenue/Offline dialog/Panel/Collect/Label", "Offline revenue/Offline dialog/Panel/Double/Label", "HUD/Income/Text",
-            "Cells/Cell 0/OnTrack/Text",
+            "HUD/Level panel/Experience bar/Over the rest/Text", "HUD/Level panel/Experience bar/Over the fill/Text", "HUD/Level panel/Level badge/Level", "HUD/Box button/Gifts/Count", "HUD/Coins/Text",
+            "Cells/Cell 0/OnTrack/Text", "Cells/Cell 1/Badge/Level", "Pools/Coin text",
             "Top safe area/Message/Text/First line", "Top safe area/Notice/Text/First line",
+            .. ShopLabels("Title", "Cars tab/Label", "Upgrades tab/Label", "Diamonds tab/Label", "Cars count/Text"),
+            .. ShopLabels("Cars page/List/Content/Car card 0/Unlocked/Name", "Cars page/List/Content/Car card 0/Unlocked/Profit", "Cars page/List/Content/Car card 0/Unlocked/Speed"),
+            .. ShopLabels("Cars page/List/Content/Car card 0/Unlocked/Earnings", "Cars page/List/Content/Car card 0/Price/Text", "Cars page/List/Content/Car card 0/Level badge/Level", "Cars page/List/Content/Car card 0/Discount/Text"),
+            .. ShopLabels("Cars page/List/Content/Car card 4/Locked/Text", "Upgrades page/Earnings card/Name", "Upgrades page/Earnings card/Description", "Upgrades page/Earnings card/Buy/Label"),
+            .. ShopLabels("Diamonds page/Coming/Title", "Diamonds page/Coming/Soon/Text", "Diamonds page/Coming/Description"),
             .. FeatureButtons.Select(b => $"HUD/Feature buttons/{b.Id}/Label"),
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
         ];
-        Assert.Empty(mustSee.Except(seen));
-        Assert.True(faults.Count == 0, $"{language}:{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
+        var missed = mustSee.Except(seen).ToList();
+        Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");
+        Assert.True(faults.Count == 0, $"{language}: {figures}{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
     }
 
     /// <summary>The settings panel's texts the walk must reach.</summary>
@@ -134,6 +199,11 @@ public sealed class LanguageFitTests : IDisposable
         "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Meaning",
         "Settings/Settings dialog/Panel/Community/Label", "Settings/Settings dialog/Panel/News/Label", "Settings/Settings dialog/Panel/Close/Label",
     ];
+
+    private static IEnumerable<string> ShopLabels(params string[] paths) => paths.Select(p => "Shop/Shop dialog/Panel/" + p);
+
+    private static bool CoinTextShown(GameScene scene) =>
+        scene.Renderers.Any(r => r is TextLabel { IsActiveAndEnabled: true } t && t.GameObject.Name == "Coin text" && t.Text.Length > 0);
 
     /// <summary>The check itself, on deliberate faults: it must see each kind.</summary>
     [Fact]
@@ -158,6 +228,50 @@ public sealed class LanguageFitTests : IDisposable
         Assert.Contains(faults, f => f.Contains($"\"{income.Text}\" covers the icon HUD/Income/Coin", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("Row 0/Letters \"K\" is 9 px high", StringComparison.Ordinal));
         Assert.Equal(4, faults.Count);
+    }
+
+    /// <summary>
+    /// The legibility check on deliberate faults: a text too small; white on a gold face with an outline too thin to
+    /// count, while a wide one counts; white over the painted grass; the light half of the level bar's text let out
+    /// of its clip over the fill; a character no font was loaded with. A dialog over the HUD hides the HUD's faults.
+    /// </summary>
+    [Fact]
+    public void TheLegibilityCheckSeesSmallTextWeakContrastOverShapesAndSpritesAndMissingGlyphs()
+    {
+        using var board = new BoardFixture(extraParts: AddFeatureButtons);
+        var host = board.Host;
+        var hud = UIGameManager.Instance!;
+        hud._TextProfitPerSec!.FontSize = 0.2f;
+        var shop = host.Scene.Services.Get<HudFeatureButtons>().ButtonOf(HudFeatures.Shop)!.GetComponentInChildren<TextLabel>()!;
+        (shop.Color, shop.ShadowColor) = (Color4.White, UiKit.Navy.WithAlpha(0.9f));
+        hud._FastPrice!.Text = "12345";
+        hud._FastPrice.FontSize = 0.5f;
+        (hud._FastPrice.Color, hud._FastPrice.ShadowColor) = (Color4.White, UiKit.Navy.WithAlpha(0.9f));
+        var occupancy = host.Scene.Objects.Single(o => o.Name == "Occupancy").GetComponentInChildren<TextLabel>()!;
+        occupancy.Transform.Position += new Vector3(0f, -1.2f, 0f);
+        hud._LevelProcess!.FillAmount = 1f;
+        host.StepFrames(2);
+        hud._TextExp!.Transform.Parent!.GameObject.GetComponent<ClipRect>()!.Enabled = false;
+        hud._TextLevel!.Text = "1龘";
+        var faults = new List<string>();
+
+        CheckLegibility(host.Engine, "broken", faults, new Figures());
+
+        Assert.Contains(faults, f => f.Contains("HUD/Income/Text", StringComparison.Ordinal) && f.Contains("is 9.0 px high", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("HUD/Feature buttons/shop/Label", StringComparison.Ordinal) && f.Contains("from #FFC93C behind it by only 1.54:1", StringComparison.Ordinal));
+        Assert.DoesNotContain(faults, f => f.Contains("Fast purchase/Price", StringComparison.Ordinal));
+        var onGrass = Assert.Single(faults, f => f.Contains("Occupancy/Text", StringComparison.Ordinal));
+        var grass = Color4.FromHex(onGrass.Split('#')[1][..6]);
+        Assert.True(grass.G > grass.R + 0.2f && grass.G > grass.B + 0.2f, onGrass);
+        Assert.Contains(faults, f => f.Contains("Experience bar/Over the rest/Text", StringComparison.Ordinal) && f.Contains("from #FFC93C", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("Level badge/Level", StringComparison.Ordinal) && f.Contains("'龘' (U+9F98)", StringComparison.Ordinal));
+        Assert.Equal(5, faults.Count);
+
+        ShopManager.Instance!.EnableShop();
+        host.RunFor(0.5f);
+        faults.Clear();
+        CheckLegibility(host.Engine, "under the shop", faults, new Figures());
+        Assert.DoesNotContain(faults, f => f.Contains("HUD/", StringComparison.Ordinal));
     }
 
     private static void AddFeatureButtons(GameScene scene)
@@ -203,6 +317,118 @@ public sealed class LanguageFitTests : IDisposable
         }
 
         return checkedLabels;
+    }
+
+    /// <summary>
+    /// Adds a fault for each text drawn (not hidden under a dialog's dimmer or a panel) that is smaller than
+    /// <see cref="SmallestTextPixels"/>, that anywhere across its line stands out from its backdrop by less than
+    /// <see cref="LeastContrast"/>, or that holds a character the desktop loads no glyph for (it would show a box);
+    /// gives the paths of the labels it checked.
+    /// </summary>
+    private static List<string> CheckLegibility(Engine engine, string shown, List<string> faults, Figures figures)
+    {
+        var backdrop = new SceneBackdrop(engine);
+        var glyphs = Tables.CodepointsToDraw(GameTexts.Table).ToHashSet();
+        var checkedLabels = new List<string>();
+        foreach (var label in Drawn(engine))
+        {
+            var text = RectOf(label);
+            var centre = new Vector3((text.MinX + text.MaxX) / 2f, (text.MinY + text.MaxY) / 2f, 0f);
+            if (backdrop.CoverAbove(label, centre) >= 0.5f) continue;
+            var path = PathOf(label.Transform);
+            var what = $"[{shown}] {path} \"{label.Text}\"";
+            var pixels = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * SceneBackdrop.PixelsPerUnit;
+            var (contrast, against) = WorstContrast(label, text, backdrop);
+            if (contrast is null) continue;
+            checkedLabels.Add(path);
+            figures.Add(what, pixels, contrast.Value);
+            if (pixels < SmallestTextPixels - 1e-3f) faults.Add(FormattableString.Invariant($"{what} is {pixels:0.0} px high, under {SmallestTextPixels} px"));
+            if (contrast < LeastContrast) faults.Add(FormattableString.Invariant($"{what} stands out from {Hex(against)} behind it by only {contrast:0.00}:1"));
+            foreach (var rune in label.Text.EnumerateRunes())
+            {
+                if (!glyphs.Contains(rune.Value)) faults.Add($"{what} holds '{rune}' (U+{rune.Value:X4}), which the fonts are not loaded with");
+            }
+        }
+
+        return checkedLabels;
+    }
+
+    /// <summary>The labels the desktop draws now: shown, with a text, not fully transparent, not cut away by a clip.</summary>
+    private static IEnumerable<TextLabel> Drawn(Engine engine)
+    {
+        foreach (var scene in new[] { engine.PersistentScene, engine.ActiveScene! })
+        {
+            foreach (var r in scene.Renderers)
+            {
+                if (r is not TextLabel { IsActiveAndEnabled: true } label || label.Text.Trim().Length == 0 || label.EffectiveAlpha <= 0.01f) continue;
+                if (Clipping.Classify(label, out _) == ClipState.Culled) continue;
+                yield return label;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The lowest contrast between the text and its backdrop across the band its glyphs fill (a grid over the
+    /// line's width and its middle half), where the text is not clipped away; none when it is clipped away whole.
+    /// The backdrop is what the scene draws there, or the text's outline over it when that is wide enough to count.
+    /// </summary>
+    private static (double? Contrast, Vector3 Against) WorstContrast(TextLabel label, WorldRect text, SceneBackdrop backdrop)
+    {
+        var pixels = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * SceneBackdrop.PixelsPerUnit;
+        var groupAlpha = label.Color.A <= 0f ? 0f : label.EffectiveAlpha / label.Color.A;
+        var outlineAlpha = MathF.Max(1f, pixels * OutlineFraction) >= OutlineCountsFromPixels ? label.ShadowColor.A * groupAlpha : 0f;
+        double? worst = null;
+        var against = Vector3.Zero;
+        foreach (var fx in new[] { 0.04f, 0.2f, 0.35f, 0.5f, 0.65f, 0.8f, 0.96f })
+        {
+            foreach (var fy in new[] { -0.25f, 0f, 0.25f })
+            {
+                var at = new Vector3(text.MinX + (fx * text.Width), ((text.MinY + text.MaxY) / 2f) + (fy * text.Height), 0f);
+                if (!Clipping.IsInside(label.Transform, at)) continue;
+                var behind = backdrop.Behind(label, at);
+                if (outlineAlpha > 0f) behind = Vector3.Lerp(behind, SceneBackdrop.Rgb(label.ShadowColor), outlineAlpha);
+                var glyph = Vector3.Lerp(behind, SceneBackdrop.Rgb(label.Color), label.EffectiveAlpha);
+                var contrast = Contrast(glyph, behind);
+                if (worst is null || contrast < worst)
+                {
+                    worst = contrast;
+                    against = behind;
+                }
+            }
+        }
+
+        return (worst, against);
+    }
+
+    /// <summary>The contrast ratio of two sRGB colours by their relative luminance, from 1 (the same) to 21 (black on white).</summary>
+    private static double Contrast(Vector3 a, Vector3 b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Vector3 c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return (0.2126 * Linear(c.X)) + (0.7152 * Linear(c.Y)) + (0.0722 * Linear(c.Z));
+    }
+
+    private static string Hex(Vector3 c) => FormattableString.Invariant($"#{(int)MathF.Round(c.X * 255):X2}{(int)MathF.Round(c.Y * 255):X2}{(int)MathF.Round(c.Z * 255):X2}");
+
+    /// <summary>The smallest text and the weakest contrast seen, for the failure message.</summary>
+    private sealed class Figures
+    {
+        private (string What, float Pixels) _Smallest = (string.Empty, float.MaxValue);
+        private (string What, double Contrast) _Weakest = (string.Empty, double.MaxValue);
+
+        public void Add(string what, float pixels, double contrast)
+        {
+            if (pixels < _Smallest.Pixels) _Smallest = (what, pixels);
+            if (contrast < _Weakest.Contrast) _Weakest = (what, contrast);
+        }
+
+        public override string ToString() => FormattableString.Invariant(
+            $"smallest text {_Smallest.Pixels:0.0} px ({_Smallest.What}), weakest contrast {_Weakest.Contrast:0.00}:1 ({_Weakest.What})");
     }
 
     /// <summary>The rectangle a label's text covers, from the fonts' advances and its line height.</summary>

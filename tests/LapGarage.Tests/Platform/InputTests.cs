@@ -164,6 +164,9 @@ public sealed class InputScriptTests
     [InlineData("wheel 10 20", 1, "three numbers")]
     [InlineData("wheel 10 20 up", 1, "NOTCHES 'up' is not a number")]
     [InlineData("wheel 10 2000 1", 1, "outside the 540x960 view")]
+    [InlineData("key", 1, "'key' takes one key name (ESC, F11, M)")]
+    [InlineData("wait 1\nkey Q", 2, "unknown key 'Q'; expected ESC, F11, M")]
+    [InlineData("key ESC F11", 1, "the line has 2 value(s)")]
     public void AMalformedLineNamesTheFileTheLineAndTheReason(string text, int line, string reason)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));
@@ -173,15 +176,61 @@ public sealed class InputScriptTests
     }
 
     [Theory]
-    [InlineData("\u001b[31mtap 10 20", "x.txt", "x.txt:1: unknown step '\\x1b[31mtap'; expected press, move, release, wheel or wait.")]
+    [InlineData("\u001b[31mtap 10 20", "x.txt", "x.txt:1: unknown step '\\x1b[31mtap'; expected press, move, release, wheel, key or wait.")]
     [InlineData("press 1\u0007 2", "x.txt", "x.txt:1: X '1\\x07' is not a number.")]
     [InlineData("wait \u009b2J", "x.txt", "x.txt:1: SECONDS '\\x9b2J' is not a number.")]
     [InlineData("press \u202e01 2", "x.txt", "x.txt:1: X '\\u202e01' is not a number.")]
-    [InlineData("tap", "a\nb\r.txt", "a\\x0ab\\x0d.txt:1: unknown step 'tap'; expected press, move, release, wheel or wait.")]
+    [InlineData("tap", "a\nb\r.txt", "a\\x0ab\\x0d.txt:1: unknown step 'tap'; expected press, move, release, wheel, key or wait.")]
     public void ControlCharactersInAnErrorAreShownEscaped(string text, string file, string message)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, file));
         Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void KeyStepsNameTheGameKeysInAnyCase()
+    {
+        var steps = InputScript.Parse("key ESC\nkey escape\nKEY f11\nkey m\n", "keys.txt");
+        Assert.All(steps, s => Assert.Equal(InputScriptAction.Key, s.Action));
+        Assert.Equal([GameKey.Escape, GameKey.Escape, GameKey.F11, GameKey.M], steps.Select(s => s.Key));
+        Assert.Equal(GameKeys.All, GameKeys.All.Select(k => GameKeys.TryParse(GameKeys.NameOf(k), out var back) ? back!.Value : (GameKey)(-1)));
+    }
+
+    [Fact]
+    public void AKeyStepPressesItsKeyForOneFrameAndLeavesThePointerWhereItIs()
+    {
+        using var scene = new TestScene();
+        var seen = new List<string>();
+        scene.Scene.CreateObject("probe").AddComponent(new KeyProbe(seen));
+        var player = new InputScriptPlayer(InputScript.Parse("press 10 10\nkey M\nwait 0.05\nkey ESC\nrelease 10 10", "s"));
+        var input = scene.Engine.Input;
+        var positions = new List<Vector2>();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            player.FeedNextFrame(input, 1f / 60f, scene.Engine.Keys);
+            scene.Frame();
+            positions.Add(input.ScreenPosition);
+        }
+
+        Assert.Equal(["-", "M", "-", "-", "-", "Escape", "-", "-"], seen);
+        Assert.All(positions, p => Assert.Equal(new Vector2(10, 10), p));
+        Assert.False(input.IsHeld);
+    }
+
+    [Fact]
+    public void APressIsSeenForOneFrameAndTakenOnce()
+    {
+        using var scene = new TestScene();
+        var keys = scene.Engine.Keys;
+        var takes = new List<string>();
+        scene.Scene.CreateObject("first").AddComponent(new KeyTaker(takes, "first"));
+        scene.Scene.CreateObject("second").AddComponent(new KeyTaker(takes, "second"));
+        scene.Frame();
+        keys.Press(GameKey.F11);
+        keys.Press(GameKey.F11);
+        scene.Frame(2);
+        Assert.Equal(["first"], takes);
+        Assert.False(keys.IsPressed(GameKey.F11));
     }
 
     [Fact]
@@ -224,6 +273,25 @@ public sealed class InputScriptTests
         Assert.True(input.IsHeld);
         Assert.Equal([0f, 3f, 0f, 0f], wheel);
         Assert.Equal([new(10, 10), new(50, 60), new(70, 80), new(70, 80)], positions);
+    }
+}
+
+/// <summary>Records the keys pressed as each frame sees them.</summary>
+internal sealed class KeyProbe(List<string> seen) : Behaviour, IUpdatable
+{
+    public void Update()
+    {
+        var pressed = GameKeys.All.Where(Engine.Keys.IsPressed).ToList();
+        seen.Add(pressed.Count == 0 ? "-" : string.Join("+", pressed));
+    }
+}
+
+/// <summary>Takes F11's press when there is one, naming itself.</summary>
+internal sealed class KeyTaker(List<string> takes, string name) : Behaviour, IUpdatable
+{
+    public void Update()
+    {
+        if (Engine.Keys.Take(GameKey.F11)) takes.Add(name);
     }
 }
 

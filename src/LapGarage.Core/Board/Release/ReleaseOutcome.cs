@@ -9,6 +9,9 @@ public enum ReleaseOutcome
     /// <summary>The car is thrown into the trash can.</summary>
     Trash,
 
+    /// <summary>The car is the best ever made, which the trash can does not take: the player is told so and the car goes back.</summary>
+    TrashRefused,
+
     /// <summary>
     /// The busy object in the target cell is pressed first (a driving car of the same level comes back, a landed box
     /// of that level opens); then the release is decided again with <see cref="ReleaseBoard.TargetPressed"/> set.

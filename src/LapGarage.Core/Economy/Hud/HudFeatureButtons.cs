@@ -16,6 +16,12 @@ public sealed class HudFeatureButtons : Behaviour
     public const float RowSpacing = 0.98f;
     public const int PerRow = 4;
 
+    /// <summary>
+    /// How much narrower than its button a label stays. The buttons are long and low: a text of readable size, whose
+    /// glyphs stay near the middle line, can come closer to the round ends than on a round button.
+    /// </summary>
+    public const float LabelPadding = 0.2f;
+
     private readonly List<Slot> _Slots = [];
     private readonly List<HudLabel> _Labels = [];
     private HudButtonRow? _Layout;
@@ -50,7 +56,8 @@ public sealed class HudFeatureButtons : Behaviour
         if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
         var obj = button.GameObject;
         var label = obj.GetComponentInChildren<TextLabel>()!;
-        _Labels.Add(new HudLabel(label, entry.LabelKey, ButtonSize.X - UiKit.ButtonTextPadding, label.FontSize));
+        if (label.GetComponent<LabelFit>() is { } fit) fit.Width = ButtonSize.X - LabelPadding;
+        _Labels.Add(new HudLabel(label, entry.LabelKey, ButtonSize.X - LabelPadding, label.FontSize));
         var badge = BuildBadge(obj);
         entry.Decorate?.Invoke(obj);
 

@@ -46,7 +46,8 @@ public static class HudSceneParts
     public const int OverDialogOrder = UiKit.Layers.DialogDim + 3;
 
     public static readonly Color4 TimerFill = Color4.FromHex("#3FCB6B");
-    public static readonly Color4 BadgeRed = Color4.FromHex("#F0524F");
+    /// <summary>The red of the HUD's count badges: deep enough for their white numbers.</summary>
+    public static readonly Color4 BadgeRed = Color4.FromHex("#CC3A36");
     public static readonly Color4 IncomeText = Color4.FromHex("#FFE08A");
     public static readonly Color4 CocaBean = Color4.FromHex("#8A4B2A");
 
@@ -73,6 +74,7 @@ public static class HudSceneParts
         BuildBoxButton(root, hud);
         BuildFastPurchase(root, hud);
         var features = BuildFeatureButtons(root, hud);
+        root.AddComponent(new HudKeys { _Hud = hud });
 
         var services = scene.Services;
         const string name = nameof(UIGameManager);
@@ -136,9 +138,10 @@ public static class HudSceneParts
             FillAmount = 0f,
             SortingOrder = Content + 1,
         });
-        // The label is centred on the part of the bar the badge leaves in sight.
+        // The label is centred on the part of the bar the badge leaves in sight: white on the dark bar, navy on the gold fill.
         var exp = UiKit.Label(bar, "Text", new Vector3(((ExpFillLeft + ExpBarPosition.X + (ExpBarSize.X / 2f)) / 2f) - ExpBarPosition.X, 0f, 0f), string.Empty, 0.38f, UiKit.TextLight, Text);
         exp.ShadowColor = UiKit.Navy.WithAlpha(0.85f);
+        FillSplitText.Build(bar, hud._LevelProcess, exp, UiKit.Navy, ExpBarSize.Y);
         hud._TextExp = exp;
 
         var badge = panel.CreateChild("Level badge");
@@ -241,8 +244,7 @@ public static class HudSceneParts
 
         var priceLeft = left + 1.95f;
         UiKit.Icon(obj, "Coin", GameSprites.Coin, new Vector3(priceLeft + 0.25f, 0f, 0f), new Vector2(0.5f, 0.5f), Icon);
-        var price = UiKit.Label(obj, "Price", new Vector3(priceLeft + 0.6f, 0f, 0f), string.Empty, 0.5f, UiKit.TextLight, Text, TextAlignment.Left);
-        price.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
+        var price = UiKit.Label(obj, "Price", new Vector3(priceLeft + 0.6f, 0f, 0f), string.Empty, 0.5f, UIGameManager.AffordablePrice, Text, TextAlignment.Left);
         hud._FastPrice = price;
         hud._FastPriceFontSize = price.FontSize;
         hud._FastPriceWidth = (FastPurchaseSize.X / 2f) - 0.25f - (priceLeft + 0.6f);

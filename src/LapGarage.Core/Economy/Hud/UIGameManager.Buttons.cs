@@ -13,8 +13,11 @@ public sealed partial class UIGameManager
     /// <summary>The stored key of the player's display name; the tournament asks for one first.</summary>
     public const string KeyDisplayName = "DisplayName";
 
-    /// <summary>The fast-purchase price while the player cannot pay it.</summary>
-    public static readonly Color4 UnaffordablePrice = Color4.FromHex("#FFB3A8");
+    /// <summary>The fast-purchase price on the gold button while the player can pay it: navy, as every text on gold.</summary>
+    public static readonly Color4 AffordablePrice = UiKit.Navy;
+
+    /// <summary>The fast-purchase price while the player cannot pay it: a deep red that still reads on the gold.</summary>
+    public static readonly Color4 UnaffordablePrice = Color4.FromHex("#A1231B");
 
     private FastPurchaseOffer? _FastPurchase;
 
@@ -110,7 +113,7 @@ public sealed partial class UIGameManager
             _FastPrice.Text = offer.PriceText;
             _FastPrice.FontSize = TextFit.FontSizeFor(offer.PriceText, _FastPriceFontSize, _FastPriceWidth, _FastPrice.Bold);
             var affordable = !Helper.IsSmaller(PlayerData.Coins, PlayerData.CoinUnit, offer._Prices, offer._PriceUnit);
-            _FastPrice.Color = affordable ? Color4.White : UnaffordablePrice;
+            _FastPrice.Color = affordable ? AffordablePrice : UnaffordablePrice;
         }
     }
 }

@@ -16,19 +16,17 @@ public sealed class SettingManager : Singleton<SettingManager>, IDialog
     public UILanguageManager? _UiLanguageManager;
 
     private IUrlOpener? _UrlOpener;
-    private IWindowMode? _WindowMode;
     private bool _IsOpen;
 
     /// <summary>The panel is open.</summary>
     public bool IsOpen => _IsOpen;
 
-    /// <summary>The window takes the saved mode as the game starts; the texts and the legend are filled.</summary>
+    /// <summary>The switch shows the window as it opened (the desktop restores a saved full screen); the texts and the legend are filled.</summary>
     protected internal override void Start()
     {
         var services = GameObject.Scene!.Services;
         _UrlOpener = services.Find<IUrlOpener>();
-        _WindowMode = services.Find<IWindowMode>();
-        if (_WindowMode is not null && _WindowMode.IsFullScreen != PlayerData.IsFullScreen) _WindowMode.SetFullScreen(PlayerData.IsFullScreen);
+        PlayerData.IsFullScreen = Engine.Window.IsFullScreen;
         _UiSettingManager?.Init();
     }
 
@@ -92,14 +90,14 @@ public sealed class SettingManager : Singleton<SettingManager>, IDialog
     /// Fills the screen when the window is in a window, and the other way round (the desktop's key calls this too):
     /// the choice is saved for the next start and the panel's switch follows.
     /// </summary>
-    public void ToggleFullScreen() => SetFullScreen(!(_WindowMode?.IsFullScreen ?? PlayerData.IsFullScreen));
+    public void ToggleFullScreen() => SetFullScreen(!Engine.Window.IsFullScreen);
 
     /// <summary>Puts the window in <paramref name="fullScreen"/> and saves it; without a window the choice is only saved.</summary>
     public void SetFullScreen(bool fullScreen)
     {
+        if (Engine.Window.IsFullScreen != fullScreen) Engine.Window.ToggleFullScreen();
         PlayerData.IsFullScreen = fullScreen;
         PlayerData.SaveFullScreen();
-        _WindowMode?.SetFullScreen(fullScreen);
         _UiSettingManager?.RefreshFullScreenUI(_IsOpen);
     }
 

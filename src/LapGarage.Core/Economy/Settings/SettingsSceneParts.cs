@@ -80,7 +80,6 @@ public static class SettingsSceneParts
         const string name = nameof(SettingManager);
         services.Require<IHudLinks>(name);
         services.Accept<IUrlOpener>(name);
-        services.Accept<IWindowMode>(name);
 
         var holder = scene.CreateObject("Settings");
         var view = holder.AddComponent(new UISettingManager { _CommunityPage = CommunityPage, _NewsPage = NewsPage });

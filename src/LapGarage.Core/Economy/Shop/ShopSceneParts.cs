@@ -43,7 +43,7 @@ public static class ShopSceneParts
     public static readonly Color4 WellFill = Color4.FromHex("#36446A");
     public static readonly Color4 BarBack = Color4.FromHex("#151C33");
     public static readonly Color4 ProfitText = Color4.FromHex("#FFE08A");
-    public static readonly Color4 BannerRed = Color4.FromHex("#F0524F");
+    public static readonly Color4 BannerRed = HudSceneParts.BadgeRed;
 
     // Drawing orders: the pages' frames over the panel, the cards in the frames, the texts above everything.
     private const int FrameOrder = UiKit.Layers.DialogPanel + 2;
@@ -55,7 +55,8 @@ public static class ShopSceneParts
     private const float WellX = -3.75f;
     private const float WellSize = 2.8f;
     private const float TextLeft = -1.95f;
-    private const float BarLeft = -0.55f;
+    // The bars start clear of the longest of their labels ("Einnahmen" at 0.32 is 1.7 units wide).
+    private const float BarLeft = -0.05f;
     private const float BarRight = 1.95f;
     private const float BuyX = 3.65f;
     private const float BuyY = -0.55f;
@@ -130,10 +131,9 @@ public static class ShopSceneParts
         UiKit.Icon(count, "Car", GameSprites.Car(1), new Vector3((-CarsCountSize.X / 2f) + 0.45f, 0.02f, 0f), new Vector2(0.75f, 0.75f), UiKit.Layers.DialogContent + 1);
         view._CarsCount = UiKit.Label(count, "Text", new Vector3(0.3f, 0f, 0f), string.Empty, 0.4f, UiKit.TextLight, UiKit.Layers.DialogText);
 
-        var close = UiKit.Button(panel, "Close", InPanel(ClosePosition), new Vector2(CloseDiameter, CloseDiameter), "×", ButtonStyle.Secondary, view.Close, UiKit.Layers.DialogContent);
+        var close = UiKit.CloseButton(panel, "Close", InPanel(ClosePosition), CloseDiameter, view.Close, UiKit.Layers.DialogContent);
         Silence(close);
         view._CloseButton = close;
-        close.GameObject.GetComponentInChildren<TextLabel>()!.FontSize = 0.62f;
     }
 
     private static ShopTab Tab(GameObject panel, string name, float x, string labelKey, Action open, GameObject page)

@@ -135,13 +135,14 @@ public sealed class UIItemView : Behaviour
         SetButtonShown(false);
         SetInteractable(false);
         if (_IconItem is not null) _IconItem.Color = LockedTint;
-        SetPriceText(UnknownPrice, Color4.White);
+        SetPriceText(UnknownPrice);
         SetBars(0f, 0f);
         SetCurrencyIcon(CurrencyId.Lock, false);
         _Locked?.SetActive(true);
         _Unlocked?.SetActive(false);
         if (_LabelLocked is not null) _LabelLocked.Text = GameTexts.GetText(TextKeys.LabelLocked);
         _TransformBanner?.SetActive(false);
+        ShowPriceColours();
     }
 
     private void ShowUnlocked(bool isCanBuy)
@@ -151,14 +152,14 @@ public sealed class UIItemView : Behaviour
         if (_IconItem is not null) _IconItem.Color = Color4.White;
         if (!isCanBuy)
         {
-            SetPriceText(UnknownPrice, Color4.White);
+            SetPriceText(UnknownPrice);
             SetCurrencyIcon(CurrencyId.Lock, true);
             _TransformBanner?.SetActive(false);
         }
         else
         {
             WriteAmount(_Prices, _PriceUnit);
-            SetPriceText(_Text.AsSpan(), Color4.White);
+            SetPriceText(_Text.AsSpan());
             SetCurrencyIcon(_CurrencyId, true);
             ApplyStyle(_CurrencyId == CurrencyId.Diamonds ? purpleSprite : greenSprite);
             ShowDiscountBanner();
@@ -203,6 +204,7 @@ public sealed class UIItemView : Behaviour
         // A card that is not for sale never becomes usable through a balance.
         if (!_IsCanBuy) SetInteractable(false);
         if (!IsInteractable) ApplyStyle(graySprite);
+        ShowPriceColours();
     }
 
     /// <summary>The buy button: pays the price and drops the car onto the board in a shop box.</summary>
@@ -332,13 +334,24 @@ public sealed class UIItemView : Behaviour
     /// <summary>The current price as amount text.</summary>
     public string PriceText() => ApplicationManager.Instance?.AppendFromUnit(_Prices, _PriceUnit) ?? string.Empty;
 
-    private void SetPriceText(ReadOnlySpan<char> text, Color4 color)
+    private void SetPriceText(ReadOnlySpan<char> text)
     {
         if (_TextPrices is null) return;
         if (_PriceFontSize < 0f) _PriceFontSize = _TextPrices.FontSize;
         _TextPrices.SetText(text);
         _TextPrices.FontSize = TextFit.FontSizeFor(text, _PriceFontSize, _PriceWidth, _TextPrices.Bold);
-        _TextPrices.Color = color;
+    }
+
+    /// <summary>
+    /// The price in the colours of what it is drawn on: the buy button's face while the button shows (navy on green
+    /// and grey, white on blue), white on the dark plate where it is hidden.
+    /// </summary>
+    private void ShowPriceColours()
+    {
+        if (_TextPrices is null) return;
+        (_TextPrices.Color, _TextPrices.ShadowColor) = _BuyButton is { } button && button.GameObject.ActiveSelf
+            ? UiKit.TextColors(IsInteractable ? ButtonStyle : ButtonStyle.Disabled)
+            : (UiKit.TextLight, UiKit.Navy.WithAlpha(0.7f));
     }
 
     /// <summary>Puts the amount's text (with its unit suffix) in the card's text buffer.</summary>

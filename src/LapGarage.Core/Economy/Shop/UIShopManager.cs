@@ -26,8 +26,6 @@ public sealed class ShopTab
     {
         if (Page.ActiveSelf != shown) Page.SetActive(shown);
         Header.SetStyle(shown ? ButtonStyle.Primary : ButtonStyle.Secondary);
-        Label.Color = shown ? UiKit.Navy : UiKit.TextLight;
-        Label.ShadowColor = shown ? Color4.Clear : UiKit.Navy.WithAlpha(0.6f);
     }
 }
 

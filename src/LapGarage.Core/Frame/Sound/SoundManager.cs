@@ -194,4 +194,18 @@ public static class SoundManagerExtension
     public static void SetStateSound(this object caller, bool isEnable) => SoundManager.InstanceAwake()?.SetStateSound(isEnable);
 
     public static void SetStateMusic(this object caller, bool isEnable) => SoundManager.InstanceAwake()?.SetStateMusic(isEnable);
+
+    /// <summary>
+    /// Switches sound and music together and saves both switches: both off while either is on, else both on.
+    /// Returns whether they are on now.
+    /// </summary>
+    public static bool ToggleSoundAndMusic(this object caller)
+    {
+        var on = !(Contains.IsSoundOn || Contains.IsMusicOn);
+        Contains.IsSoundOn = on;
+        Contains.IsMusicOn = on;
+        caller.SetStateSound(on);
+        caller.SetStateMusic(on);
+        return on;
+    }
 }

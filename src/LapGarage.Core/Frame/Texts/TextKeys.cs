@@ -20,6 +20,9 @@ public static class TextKeys
     public const string NotEnoughCash = "Text_description_not_enough_cash";
     public const string NotEnoughCoca = "Text_description_not_enough_coca";
     public const string Locked = "Text_description_locked";
+
+    /// <summary>A car of the highest level ever made was dropped on the bin, which only takes lesser cars.</summary>
+    public const string KeepBestCar = "Text_description_keep_best_car";
     public const string SavesRestored = StoreOpenResult.RestoredMessageKey;
     public const string SavesStartedFresh = StoreOpenResult.StartedFreshMessageKey;
 
@@ -115,7 +118,7 @@ public static class TextKeys
     [
         (LanguageName, 0),
         (NoMoreAds, 0), (NoMorePark, 0), (NoMoreWay, 0), (MissionNotComplete, 0),
-        (NotEnoughDiamonds, 0), (NotEnoughCash, 0), (NotEnoughCoca, 0), (Locked, 0), (SavesRestored, 0), (SavesStartedFresh, 0),
+        (NotEnoughDiamonds, 0), (NotEnoughCash, 0), (NotEnoughCoca, 0), (Locked, 0), (KeepBestCar, 0), (SavesRestored, 0), (SavesStartedFresh, 0),
         (EarningEachSec, 1), (DiscountShop, 1), (EarningShop, 1), (LabelSeconds, 0),
         (LabelShop, 0), (LabelItem, 0), (LabelOther, 0), (LabelDiamondShop, 0), (LabelLocked, 0), (LabelOwned, 0),
         (LabelSpeed, 0), (LabelEarning, 0), (LabelUnlocked, 0), (LabelOnTrack, 0), (LabelLevelMax, 0),

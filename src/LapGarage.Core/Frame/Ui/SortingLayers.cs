@@ -23,4 +23,7 @@ public static class SortingLayers
     public const int EffectText = 85;
     public const int Hud = 100;
     public const int HudText = 110;
+
+    /// <summary>A car held by the finger: over the board, the HUD and the trash can, under the dialogs.</summary>
+    public const int DraggedCar = 150;
 }

@@ -21,7 +21,8 @@ public enum ButtonStyle
 
 /// <summary>
 /// The game's interface pieces, drawn in the style of docs/ART.md: rounded navy panels with a soft shadow and a
-/// thin gold rim, chunky pill buttons with a darker lower lip, white bold text. Everything is in world units.
+/// thin gold rim, chunky pill buttons with a darker lower lip, bold text: white on the dark faces, navy on the bright
+/// ones (<see cref="TextColors"/>). Everything is in world units.
 /// </summary>
 public static class UiKit
 {
@@ -34,6 +35,10 @@ public static class UiKit
     public static readonly Color4 GreenDeep = Color4.FromHex("#249A4B");
     public static readonly Color4 Blue = Color4.FromHex("#3F8CF0");
     public static readonly Color4 BlueDeep = Color4.FromHex("#2A62B8");
+
+    /// <summary>The face and lip of blue buttons: deeper than <see cref="Blue"/>, so their white text stands out.</summary>
+    public static readonly Color4 ButtonBlue = Color4.FromHex("#2C6BD3");
+    public static readonly Color4 ButtonBlueDeep = Color4.FromHex("#1D4A94");
     public static readonly Color4 Grey = Color4.FromHex("#8A93A8");
     public static readonly Color4 GreyDeep = Color4.FromHex("#5F677A");
     public static readonly Color4 Shadow = Color4.FromHex("#0B102073");
@@ -84,7 +89,7 @@ public static class UiKit
         return inset;
     }
 
-    /// <summary>A pill button with a label; it dips when pressed and plays the tap sound when clicked.</summary>
+    /// <summary>A pill button with a label in its style's text colours; it dips when pressed and plays the tap sound when clicked.</summary>
     public static Button Button(GameObject parent, string name, Vector3 localPosition, Vector2 size, string label, ButtonStyle style, Action? onClick, int order)
     {
         var obj = parent.CreateChild(name);
@@ -95,9 +100,24 @@ public static class UiKit
         var lipShape = lipObj.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = lip, SortingOrder = order });
         var faceShape = obj.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = face, OutlineColor = Navy.WithAlpha(0.35f), OutlineWidth = 0.04f, SortingOrder = order + 1 });
         var text = Label(obj, "Label", Vector3.Zero, label, MathF.Min(0.42f, size.Y * 0.46f), TextLight, order + 3, maxWidth: size.X - ButtonTextPadding);
-        text.ShadowColor = Navy.WithAlpha(0.6f);
+        (text.Color, text.ShadowColor) = TextColors(style);
         var button = obj.AddComponent(new Button { HitSize = size + new Vector2(0.1f, 0.16f), Priority = order, OnClick = onClick });
-        obj.AddComponent(new ButtonLook { _Face = faceShape, _Lip = lipShape, _Button = button, Style = style });
+        obj.AddComponent(new ButtonLook { _Face = faceShape, _Lip = lipShape, _Label = text, _Button = button, Style = style });
+        return button;
+    }
+
+    /// <summary>A round blue button with a white cross drawn on it (no glyph, so it reads the same in every language's fonts).</summary>
+    public static Button CloseButton(GameObject parent, string name, Vector3 localPosition, float diameter, Action? onClick, int order)
+    {
+        var button = Button(parent, name, localPosition, new Vector2(diameter, diameter), string.Empty, ButtonStyle.Secondary, onClick, order);
+        var cross = button.GameObject.CreateChild("Cross");
+        foreach (var angle in new[] { 45f, -45f })
+        {
+            var bar = cross.CreateChild(angle > 0f ? "Stroke up" : "Stroke down");
+            bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+            bar.AddComponent(new ShapeRenderer { Size = new Vector2(diameter * 0.5f, diameter * 0.13f), Roundness = 1f, Color = TextLight, SortingOrder = order + 3 });
+        }
+
         return button;
     }
 
@@ -155,9 +175,16 @@ public static class UiKit
     {
         ButtonStyle.Primary => (Gold, GoldDeep),
         ButtonStyle.Reward => (Green, GreenDeep),
-        ButtonStyle.Secondary => (Blue, BlueDeep),
+        ButtonStyle.Secondary => (ButtonBlue, ButtonBlueDeep),
         _ => (Grey, GreyDeep),
     };
+
+    /// <summary>
+    /// The colour of a text on a face of <paramref name="style"/> and its outline: navy, bare, on the bright gold,
+    /// green and grey faces; white with a navy outline on blue. Either stands out from its face by 4.5:1 or more.
+    /// </summary>
+    public static (Color4 Text, Color4 Outline) TextColors(ButtonStyle style) =>
+        style == ButtonStyle.Secondary ? (TextLight, Navy.WithAlpha(0.6f)) : (Navy, Color4.Clear);
 
     /// <summary>Roundness that gives a corner radius of about <paramref name="radius"/> units for that size.</summary>
     public static float Roundness(Vector2 size, float radius) => Math.Clamp(radius / (MathF.Min(size.X, size.Y) * 0.5f), 0f, 1f);
@@ -168,6 +195,9 @@ public sealed class ButtonLook : Behaviour, ILateUpdatable
 {
     public ShapeRenderer? _Face;
     public ShapeRenderer? _Lip;
+
+    /// <summary>The button's own text, coloured to stand out from the face it is on.</summary>
+    public TextLabel? _Label;
     public Button? _Button;
     public ButtonStyle Style;
 
@@ -227,8 +257,10 @@ public sealed class ButtonLook : Behaviour, ILateUpdatable
     private void Apply(bool interactable)
     {
         _WasInteractable = interactable;
-        var (face, lip) = UiKit.Colors(interactable ? Style : ButtonStyle.Disabled);
+        var shown = interactable ? Style : ButtonStyle.Disabled;
+        var (face, lip) = UiKit.Colors(shown);
         if (_Face is not null) _Face.Color = face;
         if (_Lip is not null) _Lip.Color = lip;
+        if (_Label is not null) (_Label.Color, _Label.ShadowColor) = UiKit.TextColors(shown);
     }
 }
