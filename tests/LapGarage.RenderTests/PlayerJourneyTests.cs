@@ -32,6 +32,8 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
     {
         Display.Require();
         var watch = Stopwatch.StartNew();
+        // A desktop in English, so that the new game starts in English and German is a change the player makes.
+        using var english = new UiCulture("en-US");
         using var folder = new TempFolder();
         var data = folder.File("saves");
         using (var store = new StoreOpener(TimeProvider.System).Open(data).Store) store.SetString(PlayerData.KeyCoins, StartingCoins);
@@ -109,6 +111,7 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
 
             twin.Tap(panel._LanguageButton!.Transform.Position);
             twin.Wait(Settle);
+            Assert.True(PlayerData.DefaultLanguage == "en", $"the new game on an English desktop speaks '{PlayerData.DefaultLanguage}'");
             var chooser = UILanguageManager.Instance!;
             Assert.True(chooser.IsOpen, "the settings' language button did not open the language chooser");
             twin.Tap(chooser._ListLanguages.Single(l => l.Code == "de").Button.Transform.Position);
@@ -168,6 +171,16 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"journey {seconds:F1} s of game time, whole test {watch.Elapsed.TotalSeconds:F1} s");
+    }
+
+    /// <summary>Sets this thread's UI culture (the desktop's language the game reads at start) until disposed.</summary>
+    private sealed class UiCulture : IDisposable
+    {
+        private readonly CultureInfo _Before = CultureInfo.CurrentUICulture;
+
+        public UiCulture(string name) => CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(name);
+
+        public void Dispose() => CultureInfo.CurrentUICulture = _Before;
     }
 
     private static string CellKey(int cell) => string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0);
