@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using LapGarage.Core.Platform;
 using Raylib_cs;
@@ -23,6 +24,8 @@ internal sealed class GameWindow : IDisposable
 
     private readonly bool _CapFrames;
     private int _TargetFps;
+    private long _FrameStarted;
+    private long _UntimedTicks;
 
     private GameWindow(bool capFrames)
     {
@@ -31,6 +34,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(GameCamera.LogicalWidth / 4), (int)(GameCamera.LogicalHeight / 4));
     }
+
+    /// <summary>
+    /// The last frame from the start of <see cref="BeginFrame"/> to the end of <see cref="EndFrame"/>: the game's step, the
+    /// drawing, and raylib's end of frame (the last batch drawn, the buffers swapped, events polled, and the wait of
+    /// the frame cap when there is one), without the time spent in <see cref="TryWriteScreenshot"/>.
+    /// </summary>
+    public TimeSpan LastFrameTime { get; private set; }
 
     /// <summary>How the view sits in the window this frame.</summary>
     public Letterbox View { get; private set; } = new(1f, 0f, 0f);
@@ -59,6 +69,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Starts a frame: picks up the window's size and focus, clears to the bar colour.</summary>
     public void BeginFrame()
     {
+        _FrameStarted = Stopwatch.GetTimestamp();
+        _UntimedTicks = 0;
         if (_CapFrames)
         {
             var inBackground = !Raylib.IsWindowFocused() || IsMinimized;
@@ -86,7 +98,20 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndScissorMode();
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        LastFrameTime = Stopwatch.GetElapsedTime(_FrameStarted + _UntimedTicks);
+    }
+
+    /// <summary>Writes the frame drawn so far to a PNG (see <see cref="ScreenshotWriter"/>); its time is left out of <see cref="LastFrameTime"/>.</summary>
+    public bool TryWriteScreenshot(string path, out string fullPath, out string problem)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var written = ScreenshotWriter.TryWrite(path, out fullPath, out problem);
+        _UntimedTicks += Stopwatch.GetTimestamp() - started;
+        return written;
+    }
 
     public void Dispose() => Raylib.CloseWindow();
 
