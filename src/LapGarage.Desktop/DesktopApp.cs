@@ -276,7 +276,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
             whole.Add(window.LastFrameTime);
         }
 
-        output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}; whole frame {whole}");
+        output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}; whole frame {whole}; layer caches shown {renderer.CachesShown}, drawn {renderer.CachesDrawn}");
         return DesktopApp.SuccessExitCode;
     }
 

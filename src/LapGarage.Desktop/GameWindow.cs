@@ -82,14 +82,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(BarColor);
     }
 
-    /// <summary>Draws in logical coordinates from here until <see cref="EndView"/>, clipped to the view.</summary>
+    /// <summary>
+    /// Draws in logical coordinates from here until <see cref="EndView"/>, clipped to the view. The view's background
+    /// (<see cref="ViewBackground"/>) is the scene renderer's to draw, under its bottom layer.
+    /// </summary>
     public void BeginView()
     {
         var view = View;
         ScissorArea.OfView(view).Begin();
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0f, view.Scale));
         ShapeDrawing.WindowScale = view.Scale;
-        Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), ViewBackground);
     }
 
     public void EndView()

@@ -12,11 +12,32 @@ namespace LapGarage.Desktop;
 /// which keeps the draw calls batched; ties otherwise keep the scene's order. Renderers under a <see cref="ClipRect"/>
 /// are drawn through the scissor test, switched only where consecutive renderers differ in clip (each switch ends a
 /// batch); those wholly outside their clip are skipped.
+/// <para>
+/// Runs of renderers that keep still (the lawn, the track, the board, panels whose texts did not change) are drawn
+/// from <see cref="LayerCache"/>s, in their place in that order: a cache is drawn again only in a frame where one of
+/// its renderers changed, came or went, or the view moved in the window. Renderers that animate
+/// (<see cref="RendererHistory"/>) are drawn directly between the caches.
+/// </para>
 /// </summary>
 internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelTextCache labels)
 {
     /// <summary>Outline thickness of a label's shadow, as a fraction of its font size.</summary>
     private const float TextOutlineFraction = 0.07f;
+
+    /// <summary>Fewer still renderers in a row than this are drawn directly: a cache would cost as much to show.</summary>
+    private const int MinCachedRun = 4;
+
+    private const int MaxCaches = 6;
+
+    /// <summary>Caches not shown for this many frames give their texture back.</summary>
+    private const int ReleaseAfterFrames = 600;
+
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private static readonly Color Transparent = new(0, 0, 0, 0);
 
     private static readonly Vector2[] OutlineDirections =
     [
@@ -24,56 +45,92 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    private readonly RendererHistory _History = new();
+    private readonly LayerCache[] _Caches = [.. Enumerable.Range(0, MaxCaches).Select(_ => new LayerCache())];
+
     private Renderer[] _Order = new Renderer[256];
     private long[] _Keys = new long[256];
 
     // By collection index (kept in the sort key): the clip a renderer is drawn through, none when unclipped.
     private WorldRect?[] _Clips = new WorldRect?[256];
+
+    // By collection index: this frame's state, whether it is live, the frame it last changed.
+    private DrawState[] _States = new DrawState[256];
+    private bool[] _Live = new bool[256];
+    private long[] _Changed = new long[256];
+
+    // By place in the draw order: the cache a still run starting there is drawn from, and where the run ends.
+    private LayerCache?[] _RunCache = new LayerCache?[256];
+    private int[] _RunEnd = new int[256];
     private int _Count;
+    private long _Frame;
+    private ViewKey _CachedView;
+
+    // The scissor in force while drawing, and the view it is worked out in.
+    private WorldRect? _Scissor;
+
+    /// <summary>Whether still runs are drawn from caches; off, every renderer is drawn directly each frame.</summary>
+    public bool UsesCaches { get; set; } = Environment.GetEnvironmentVariable("LG_NOCACHE") is null;
+
+    /// <summary>Cache textures shown so far.</summary>
+    public long CachesShown { get; private set; }
+
+    /// <summary>Cache textures drawn (again) so far.</summary>
+    public long CachesDrawn { get; private set; }
 
     /// <param name="view">Where the view sits in the window, for turning clips into window pixels.</param>
     public void Draw(Engine engine, Letterbox view)
     {
+        _Frame++;
         _Count = 0;
         Collect(engine.PersistentScene);
         if (engine.ActiveScene is not null) Collect(engine.ActiveScene);
         Array.Sort(_Keys, _Order, 0, _Count);
         var camera = engine.Camera;
-        WorldRect? scissor = null;
-        for (var i = 0; i < _Count; i++)
+        var key = new ViewKey(view, camera.Center, camera.PixelsPerUnit);
+        if (key != _CachedView)
         {
-            var renderer = _Order[i];
-            var clip = _Clips[CollectionIndex(_Keys[i])];
-            if (clip != scissor)
-            {
-                (clip is { } area ? ScissorArea.OfClip(area, camera, view) : ScissorArea.OfView(view)).Begin();
-                scissor = clip;
-            }
+            foreach (var cache in _Caches) cache.Invalidate();
+            _CachedView = key;
+        }
 
-            switch (renderer)
+        PlanRuns(view);
+        DrawCaches(camera, view);
+        if (_Frame % 100 == 0 && Environment.GetEnvironmentVariable("LG_DEBUG") is not null)
+        {
+            for (var i = 0; i < _Count; i++)
             {
-                case SpriteRenderer sprite:
-                    DrawSprite(sprite, camera);
-                    break;
-                case ShapeRenderer shape:
-                    DrawShape(shape, camera);
-                    break;
-                case CoreImage image:
-                    DrawImage(image, camera);
-                    break;
-                case TextLabel label:
-                    DrawLabel(label, camera);
-                    break;
-                case ParticleBurst burst:
-                    DrawParticles(burst, camera);
-                    break;
+                var r = _Order[i];
+                Console.Error.WriteLine($"{_Frame} {i,3} {(_Live[CollectionIndex(_Keys[i])] ? "LIVE" : "    ")} {(_RunCache[i] is { } c ? $"cache->{_RunEnd[i]} areas {c.AreaCount}" : "")} {r.SortingOrder} {r.GameObject.Name} {r.GetType().Name}");
             }
         }
 
-        if (scissor is not null) ScissorArea.OfView(view).Begin();
+        var backgroundCached = _Count > 0 && _RunCache[0] is not null;
+        if (!backgroundCached) Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), GameWindow.ViewBackground);
+        _Scissor = null;
+        for (var i = 0; i < _Count;)
+        {
+            if (_RunCache[i] is { } cache)
+            {
+                SetScissor(null, camera, view);
+                Show(cache, view);
+                i = _RunEnd[i];
+                continue;
+            }
+
+            var renderer = _Order[i];
+            SetScissor(_Clips[CollectionIndex(_Keys[i])], camera, view);
+            DrawRenderer(renderer, camera);
+            i++;
+        }
+
+        SetScissor(null, camera, view);
 
         // Drop the references so destroyed objects are not kept alive by the sort buffer.
         Array.Clear(_Order, 0, _Count);
+        Array.Clear(_RunCache, 0, _Count);
+        ReleaseUnused();
+        _History.EndFrame();
         labels.EndFrame();
     }
 
@@ -92,19 +149,218 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             if (!r.IsActiveAndEnabled) continue;
             var clipState = Clipping.Classify(r, out var clip);
             if (clipState == ClipState.Culled) continue;
-            if (_Count == _Order.Length)
-            {
-                Array.Resize(ref _Order, _Order.Length * 2);
-                Array.Resize(ref _Keys, _Keys.Length * 2);
-                Array.Resize(ref _Clips, _Clips.Length * 2);
-            }
-
+            if (_Count == _Order.Length) Grow();
+            WorldRect? drawnClip = clipState == ClipState.Clipped ? clip : null;
             _Keys[_Count] = SortKey(r.SortingOrder, r is TextLabel, _Count);
             _Order[_Count] = r;
-            _Clips[_Count] = clipState == ClipState.Clipped ? clip : null;
+            _Clips[_Count] = drawnClip;
+            _States[_Count] = DrawState.Of(r, drawnClip, _Frame);
+            _Live[_Count] = _History.Observe(r, _States[_Count], _Frame, out _Changed[_Count]);
             _Count++;
         }
     }
+
+    private void Grow()
+    {
+        var size = _Order.Length * 2;
+        Array.Resize(ref _Order, size);
+        Array.Resize(ref _Keys, size);
+        Array.Resize(ref _Clips, size);
+        Array.Resize(ref _States, size);
+        Array.Resize(ref _Live, size);
+        Array.Resize(ref _Changed, size);
+        Array.Resize(ref _RunCache, size);
+        Array.Resize(ref _RunEnd, size);
+    }
+
+    /// <summary>Finds the runs of still renderers in draw order and gives each long enough run a cache.</summary>
+    private void PlanRuns(Letterbox view)
+    {
+        if (!UsesCaches || view.Scale <= 0f) return;
+        var cachesLeft = MaxCaches;
+        for (var i = 0; i < _Count && cachesLeft > 0;)
+        {
+            if (_Live[CollectionIndex(_Keys[i])])
+            {
+                i++;
+                continue;
+            }
+
+            var end = i + 1;
+            while (end < _Count && !_Live[CollectionIndex(_Keys[end])]) end++;
+            if (end - i >= MinCachedRun || i == 0)
+            {
+                _RunCache[i] = CacheFor(i, end);
+                _RunEnd[i] = end;
+                cachesLeft--;
+            }
+
+            i = end;
+        }
+    }
+
+    /// <summary>The cache that already holds this run, else one not taken this frame (it is then drawn anew).</summary>
+    private LayerCache CacheFor(int from, int to)
+    {
+        LayerCache? free = null;
+        foreach (var cache in _Caches)
+        {
+            if (cache.UsedFrame == _Frame) continue;
+            if (ReferenceEquals(cache.First, _Order[from]) && cache.Holds(_Order, from, to))
+            {
+                cache.UsedFrame = _Frame;
+                return cache;
+            }
+
+            // Prefer a cache that was not shown last frame, so runs that stay do not take each other's textures.
+            if (free is null || (free.UsedFrame == _Frame - 1 && cache.UsedFrame < free.UsedFrame)) free = cache;
+        }
+
+        free!.Invalidate();
+        free.UsedFrame = _Frame;
+        return free;
+    }
+
+    /// <summary>Draws again every cache whose run changed since it was drawn; the view's scissor and camera are restored after.</summary>
+    private void DrawCaches(GameCamera camera, Letterbox view)
+    {
+        var drew = false;
+        for (var i = 0; i < _Count; i++)
+        {
+            if (_RunCache[i] is not { } cache) continue;
+            var end = _RunEnd[i];
+            if (cache.DrawnFrame >= 0 && cache.Holds(_Order, i, end) && !ChangedSince(cache.DrawnFrame, i, end)) continue;
+            if (!drew)
+            {
+                Raylib.EndMode2D();
+                Raylib.EndScissorMode();
+                drew = true;
+            }
+
+            DrawCache(cache, i, end, camera, view);
+        }
+
+        if (!drew) return;
+        ScissorArea.OfView(view).Begin();
+        Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0f, view.Scale));
+        ShapeDrawing.WindowScale = view.Scale;
+    }
+
+    private bool ChangedSince(long frame, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            if (_Changed[CollectionIndex(_Keys[i])] > frame) return true;
+        }
+
+        return false;
+    }
+
+    private void DrawCache(LayerCache cache, int from, int to, GameCamera camera, Letterbox view)
+    {
+        var isBase = from == 0;
+        cache.Prepare(view, _Order, from, to, isBase);
+        var inTexture = cache.TextureView(view);
+        Raylib.BeginTextureMode(cache.Target);
+        Raylib.ClearBackground(isBase ? GameWindow.ViewBackground : Transparent);
+        // Colour blends as on the screen; alpha adds up as coverage, so the texture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inTexture.OffsetX, inTexture.OffsetY), Vector2.Zero, 0f, inTexture.Scale));
+        ShapeDrawing.WindowScale = inTexture.Scale;
+        _Scissor = null;
+        ScissorArea.OfView(inTexture).Begin();
+        if (isBase) cache.AddArea(cache.Window);
+        for (var i = from; i < to; i++)
+        {
+            var renderer = _Order[i];
+            var clip = _Clips[CollectionIndex(_Keys[i])];
+            SetScissor(clip, camera, inTexture);
+            DrawRenderer(renderer, camera);
+            if (!isBase) cache.AddArea(WindowArea(renderer, clip, camera, view));
+        }
+
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _Scissor = null;
+        cache.MarkDrawn(_Frame);
+        CachesDrawn++;
+    }
+
+    /// <summary>The window pixels a renderer may draw on, within its clip; the whole view when it cannot tell.</summary>
+    private static PixelArea WindowArea(Renderer renderer, WorldRect? clip, GameCamera camera, Letterbox view)
+    {
+        if (!renderer.TryGetWorldBounds(out var bounds)) bounds = new WorldRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        if (clip is { } c) bounds = bounds.Intersect(c);
+        if (bounds.IsEmpty) return default;
+        var topLeft = view.LogicalToWindow(camera.WorldToScreen(new Vector3(MathF.Max(bounds.MinX, -1e6f), MathF.Min(bounds.MaxY, 1e6f), 0f)));
+        var bottomRight = view.LogicalToWindow(camera.WorldToScreen(new Vector3(MathF.Min(bounds.MaxX, 1e6f), MathF.Max(bounds.MinY, -1e6f), 0f)));
+        // A pixel more on each side for filtering and smoothed edges.
+        return PixelArea.Covering(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y).Grown(1);
+    }
+
+    private void Show(LayerCache cache, Letterbox view)
+    {
+        if (cache.IsBase)
+        {
+            // Opaque: nothing below it shows through, so blending would only cost time.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            cache.Show(view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            cache.Show(view);
+            Raylib.EndBlendMode();
+        }
+
+        CachesShown++;
+    }
+
+    private void SetScissor(WorldRect? clip, GameCamera camera, Letterbox view)
+    {
+        if (clip == _Scissor) return;
+        (clip is { } area ? ScissorArea.OfClip(area, camera, view) : ScissorArea.OfView(view)).Begin();
+        _Scissor = clip;
+    }
+
+    private void ReleaseUnused()
+    {
+        foreach (var cache in _Caches)
+        {
+            if (cache.MemberCount > 0 && _Frame - cache.UsedFrame > ReleaseAfterFrames) cache.Release();
+        }
+    }
+
+    private void DrawRenderer(Renderer renderer, GameCamera camera)
+    {
+        switch (renderer)
+        {
+            case SpriteRenderer sprite:
+                DrawSprite(sprite, camera);
+                break;
+            case ShapeRenderer shape:
+                DrawShape(shape, camera);
+                break;
+            case CoreImage image:
+                DrawImage(image, camera);
+                break;
+            case TextLabel label:
+                DrawLabel(label, camera);
+                break;
+            case ParticleBurst burst:
+                DrawParticles(burst, camera);
+                break;
+        }
+    }
+
+    /// <summary>What the caches were drawn for: the view in the window and the camera.</summary>
+    private readonly record struct ViewKey(Letterbox View, Vector2 Center, float PixelsPerUnit);
 
     private void DrawSprite(SpriteRenderer renderer, GameCamera camera)
     {

@@ -1,0 +1,208 @@
+using System.Numerics;
+using LapGarage.Core.Platform;
+using Raylib_cs;
+
+namespace LapGarage.Desktop;
+
+/// <summary>
+/// A run of consecutive renderers in draw order, drawn once into a render texture and then shown from it every frame
+/// until one of them changes. The texture covers the view's window pixels at <see cref="Supersampling"/> texels a
+/// pixel: shown at half size, each window pixel is the mean of four texels, so shape edges come out smooth as
+/// with the window's multisampling. It holds premultiplied colour: drawn with <see cref="BlendMode.AlphaPremultiply"/>
+/// it gives what drawing its renderers one by one would give.
+/// </summary>
+internal sealed class LayerCache
+{
+    /// <summary>Texels per window pixel, as long as the texture stays within <see cref="MaxTextureSide"/>.</summary>
+    public static readonly int Supersampling = Environment.GetEnvironmentVariable("LG_SS") is { } ss ? int.Parse(ss, System.Globalization.CultureInfo.InvariantCulture) : 2;
+
+    public const int MaxTextureSide = 4096;
+
+    /// <summary>Rectangles kept per cache to show it by; more are merged into one.</summary>
+    private const int MaxAreas = 16;
+
+    private Renderer[] _Members = new Renderer[64];
+    private readonly PixelArea[] _Areas = new PixelArea[MaxAreas];
+    private RenderTexture2D _Target;
+
+    /// <summary>Window pixels of the texture: where it is shown and how large.</summary>
+    public PixelArea Window { get; private set; }
+
+    public float TexelsPerPixel { get; private set; }
+
+    public int MemberCount { get; private set; }
+
+    public Renderer? First => MemberCount > 0 ? _Members[0] : null;
+
+    /// <summary>The frame whose states the texture shows; -1 when it shows nothing valid.</summary>
+    public long DrawnFrame { get; private set; } = -1;
+
+    /// <summary>The last frame it was shown, to let go of textures no longer needed.</summary>
+    public long UsedFrame { get; set; } = -1;
+
+    /// <summary>The bottom layer: drawn on the view's background, opaque, covering the whole view.</summary>
+    public bool IsBase { get; private set; }
+
+    public int AreaCount { get; private set; }
+
+    public ReadOnlySpan<PixelArea> Areas => _Areas.AsSpan(0, AreaCount);
+
+    public Texture2D Texture => _Target.Texture;
+
+    /// <summary>The same renderers, in the same order, as the draw list from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public bool Holds(Renderer[] order, int from, int to)
+    {
+        if (to - from != MemberCount) return false;
+        for (var i = 0; i < MemberCount; i++)
+        {
+            if (!ReferenceEquals(_Members[i], order[from + i])) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Gets a texture for the view's pixels and takes the members; their drawing follows, into the texture.</summary>
+    public void Prepare(Letterbox view, Renderer[] order, int from, int to, bool isBase)
+    {
+        var window = PixelArea.Covering(view.OffsetX, view.OffsetY, view.OffsetX + (LapGarage.Core.Platform.Camera2D.LogicalWidth * view.Scale), view.OffsetY + (LapGarage.Core.Platform.Camera2D.LogicalHeight * view.Scale));
+        var texels = MathF.Min(Supersampling, MaxTextureSide / (float)Math.Max(window.Width, window.Height));
+        var width = Math.Max(1, (int)MathF.Round(window.Width * texels));
+        var height = Math.Max(1, (int)MathF.Round(window.Height * texels));
+        if (_Target.Id == 0 || _Target.Texture.Width != width || _Target.Texture.Height != height)
+        {
+            Release();
+            _Target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_Target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_Target.Texture, TextureWrap.Clamp);
+        }
+
+        Window = window;
+        TexelsPerPixel = width / (float)window.Width;
+        IsBase = isBase;
+        var count = to - from;
+        if (_Members.Length < count) _Members = new Renderer[Math.Max(count, _Members.Length * 2)];
+        Array.Copy(order, from, _Members, 0, count);
+        if (count < MemberCount) Array.Clear(_Members, count, MemberCount - count);
+        MemberCount = count;
+        AreaCount = 0;
+        DrawnFrame = -1;
+    }
+
+    public RenderTexture2D Target => _Target;
+
+    /// <summary>The texture's view: the letterbox that draws the logical view into the texture's texels.</summary>
+    public Letterbox TextureView(Letterbox view) =>
+        new(view.Scale * TexelsPerPixel, (view.OffsetX - Window.X) * TexelsPerPixel, (view.OffsetY - Window.Y) * TexelsPerPixel);
+
+    /// <summary>
+    /// Adds window pixels that a member draws on. Areas that share rows become one, so the areas are bands one above
+    /// the other: no pixel is shown twice, and a band's width is only what its members need.
+    /// </summary>
+    public void AddArea(PixelArea area)
+    {
+        area = area.Within(Window);
+        if (area.IsEmpty) return;
+        if (AreaCount == MaxAreas)
+        {
+            for (var i = 1; i < AreaCount; i++) _Areas[0] = _Areas[0].Union(_Areas[i]);
+            AreaCount = 1;
+        }
+
+        _Areas[AreaCount++] = area;
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (var i = 0; i < AreaCount && !merged; i++)
+            {
+                for (var j = i + 1; j < AreaCount; j++)
+                {
+                    if (!_Areas[i].SharesRows(_Areas[j])) continue;
+                    _Areas[i] = _Areas[i].Union(_Areas[j]);
+                    _Areas[j] = _Areas[--AreaCount];
+                    merged = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    public void MarkDrawn(long frame) => DrawnFrame = frame;
+
+    public void Invalidate() => DrawnFrame = -1;
+
+    /// <summary>Shows the cache in the view (logical coordinates of <paramref name="view"/>), area by area.</summary>
+    public void Show(Letterbox view)
+    {
+        Rlgl.SetTexture(_Target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var area in Areas)
+        {
+            // Texture rows run bottom up: the top of the picture is at v = 1.
+            var u0 = (area.X - Window.X) / (float)Window.Width;
+            var u1 = (area.Right - Window.X) / (float)Window.Width;
+            var v0 = 1f - ((area.Y - Window.Y) / (float)Window.Height);
+            var v1 = 1f - ((area.Bottom - Window.Y) / (float)Window.Height);
+            var topLeft = view.WindowToLogical(new Vector2(area.X, area.Y));
+            var bottomRight = view.WindowToLogical(new Vector2(area.Right, area.Bottom));
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(topLeft.X, bottomRight.Y);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(bottomRight.X, topLeft.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Release()
+    {
+        if (_Target.Id != 0) Raylib.UnloadRenderTexture(_Target);
+        _Target = default;
+        Array.Clear(_Members, 0, MemberCount);
+        MemberCount = 0;
+        AreaCount = 0;
+        DrawnFrame = -1;
+    }
+}
+
+/// <summary>A rectangle of whole window pixels, origin top left.</summary>
+internal readonly record struct PixelArea(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+
+    public int Bottom => Y + Height;
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>The whole pixels that hold any part of the rectangle between the given edges.</summary>
+    public static PixelArea Covering(float left, float top, float right, float bottom)
+    {
+        var x = (int)MathF.Floor(left);
+        var y = (int)MathF.Floor(top);
+        return new PixelArea(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+    }
+
+    public bool SharesRows(PixelArea other) => Y < other.Bottom && other.Y < Bottom;
+
+    public PixelArea Union(PixelArea other)
+    {
+        var x = Math.Min(X, other.X);
+        var y = Math.Min(Y, other.Y);
+        return new PixelArea(x, y, Math.Max(Right, other.Right) - x, Math.Max(Bottom, other.Bottom) - y);
+    }
+
+    public PixelArea Within(PixelArea outer)
+    {
+        var x = Math.Max(X, outer.X);
+        var y = Math.Max(Y, outer.Y);
+        return new PixelArea(x, y, Math.Max(0, Math.Min(Right, outer.Right) - x), Math.Max(0, Math.Min(Bottom, outer.Bottom) - y));
+    }
+
+    public PixelArea Grown(int by) => new(X - by, Y - by, Width + (2 * by), Height + (2 * by));
+}
