@@ -5,16 +5,17 @@ using Raylib_cs;
 namespace LapGarage.Desktop;
 
 /// <summary>
-/// A run of consecutive renderers in draw order, drawn once into a render texture and then shown from it every frame
-/// until one of them changes. The texture covers the view's window pixels at <see cref="Supersampling"/> texels a
-/// pixel: shown at half size, each window pixel is the mean of four texels, so shape edges come out smooth as
-/// with the window's multisampling. It holds premultiplied colour: drawn with <see cref="BlendMode.AlphaPremultiply"/>
-/// it gives what drawing its renderers one by one would give.
+/// A run of consecutive renderers in draw order, drawn once and then shown from a texture every frame until one of
+/// them changes. The run is drawn at <see cref="Supersampling"/> texels a window pixel into a shared scratch texture
+/// (<see cref="LayerResolve"/>), then averaged down into this cache's texture of window pixels: each pixel is the mean of
+/// four texels, so shape edges come out smooth as with the window's multisampling. The texture holds straight
+/// (not premultiplied) colour, so drawn 1:1 with the usual alpha blending it gives what drawing its renderers one by one
+/// would give, and showing it is a plain copy.
 /// </summary>
 internal sealed class LayerCache
 {
-    /// <summary>Texels per window pixel, as long as the texture stays within <see cref="MaxTextureSide"/>.</summary>
-    public static readonly int Supersampling = Environment.GetEnvironmentVariable("LG_SS") is { } ss ? int.Parse(ss, System.Globalization.CultureInfo.InvariantCulture) : 2;
+    /// <summary>Texels a window pixel a run is drawn at, as long as the picture stays within <see cref="MaxTextureSide"/>.</summary>
+    public const int Supersampling = 2;
 
     public const int MaxTextureSide = 4096;
 
@@ -28,6 +29,7 @@ internal sealed class LayerCache
     /// <summary>Window pixels of the texture: where it is shown and how large.</summary>
     public PixelArea Window { get; private set; }
 
+    /// <summary>Texels a window pixel of the supersampled picture.</summary>
     public float TexelsPerPixel { get; private set; }
 
     public int MemberCount { get; private set; }
@@ -47,8 +49,6 @@ internal sealed class LayerCache
 
     public ReadOnlySpan<PixelArea> Areas => _Areas.AsSpan(0, AreaCount);
 
-    public Texture2D Texture => _Target.Texture;
-
     /// <summary>The same renderers, in the same order, as the draw list from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public bool Holds(Renderer[] order, int from, int to)
     {
@@ -61,23 +61,20 @@ internal sealed class LayerCache
         return true;
     }
 
-    /// <summary>Gets a texture for the view's pixels and takes the members; their drawing follows, into the texture.</summary>
+    /// <summary>Gets a texture for the view's pixels and takes the members; their drawing follows (<see cref="LayerResolve"/>).</summary>
     public void Prepare(Letterbox view, Renderer[] order, int from, int to, bool isBase)
     {
         var window = PixelArea.Covering(view.OffsetX, view.OffsetY, view.OffsetX + (LapGarage.Core.Platform.Camera2D.LogicalWidth * view.Scale), view.OffsetY + (LapGarage.Core.Platform.Camera2D.LogicalHeight * view.Scale));
-        var texels = MathF.Min(Supersampling, MaxTextureSide / (float)Math.Max(window.Width, window.Height));
-        var width = Math.Max(1, (int)MathF.Round(window.Width * texels));
-        var height = Math.Max(1, (int)MathF.Round(window.Height * texels));
-        if (_Target.Id == 0 || _Target.Texture.Width != width || _Target.Texture.Height != height)
+        if (_Target.Id == 0 || _Target.Texture.Width != window.Width || _Target.Texture.Height != window.Height)
         {
             Release();
-            _Target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_Target.Texture, TextureFilter.Bilinear);
+            _Target = Raylib.LoadRenderTexture(Math.Max(1, window.Width), Math.Max(1, window.Height));
+            Raylib.SetTextureFilter(_Target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(_Target.Texture, TextureWrap.Clamp);
         }
 
         Window = window;
-        TexelsPerPixel = width / (float)window.Width;
+        TexelsPerPixel = MathF.Min(Supersampling, MaxTextureSide / (float)Math.Max(1, Math.Max(window.Width, window.Height)));
         IsBase = isBase;
         var count = to - from;
         if (_Members.Length < count) _Members = new Renderer[Math.Max(count, _Members.Length * 2)];
@@ -90,9 +87,17 @@ internal sealed class LayerCache
 
     public RenderTexture2D Target => _Target;
 
-    /// <summary>The texture's view: the letterbox that draws the logical view into the texture's texels.</summary>
-    public Letterbox TextureView(Letterbox view) =>
-        new(view.Scale * TexelsPerPixel, (view.OffsetX - Window.X) * TexelsPerPixel, (view.OffsetY - Window.Y) * TexelsPerPixel);
+    /// <summary>The supersampled picture's size in texels.</summary>
+    public (int Width, int Height) SupersampledSize =>
+        (Math.Max(1, (int)MathF.Round(Window.Width * TexelsPerPixel)), Math.Max(1, (int)MathF.Round(Window.Height * TexelsPerPixel)));
+
+    /// <summary>The letterbox that draws the logical view into the supersampled picture's texels.</summary>
+    public Letterbox TextureView(Letterbox view)
+    {
+        var (width, _) = SupersampledSize;
+        var texels = width / (float)Window.Width;
+        return new Letterbox(view.Scale * texels, (view.OffsetX - Window.X) * texels, (view.OffsetY - Window.Y) * texels);
+    }
 
     /// <summary>
     /// Adds window pixels that a member draws on. Areas that share rows become one, so the areas are bands one above
@@ -131,7 +136,7 @@ internal sealed class LayerCache
 
     public void Invalidate() => DrawnFrame = -1;
 
-    /// <summary>Shows the cache in the view (logical coordinates of <paramref name="view"/>), area by area.</summary>
+    /// <summary>Shows the cache in the view (logical coordinates of <paramref name="view"/>), area by area, texel for pixel.</summary>
     public void Show(Letterbox view)
     {
         Rlgl.SetTexture(_Target.Texture.Id);
@@ -205,4 +210,81 @@ internal readonly record struct PixelArea(int X, int Y, int Width, int Height)
     }
 
     public PixelArea Grown(int by) => new(X - by, Y - by, Width + (2 * by), Height + (2 * by));
+}
+
+/// <summary>
+/// Draws a layer cache: its run goes into a shared supersampled scratch texture with colour blended as on the screen
+/// and alpha adding up as coverage (premultiplied colour), then a shader averages each 2×2 block into one pixel of the
+/// cache and divides the colour by the coverage.
+/// </summary>
+internal sealed class LayerResolve
+{
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    // The scratch texture's filter is bilinear: sampled at the middle of a 2×2 block, it gives the block's mean.
+    private const string StraightenShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
+
+    private static readonly Color Transparent = new(0, 0, 0, 0);
+
+    private RenderTexture2D _Scratch;
+    private Shader _Straighten;
+
+    /// <summary>Starts drawing the cache's run into the scratch texture; <paramref name="background"/> for the bottom layer.</summary>
+    public void Begin(LayerCache cache, Color background)
+    {
+        var (width, height) = cache.SupersampledSize;
+        if (_Scratch.Id == 0 || _Scratch.Texture.Width < width || _Scratch.Texture.Height < height)
+        {
+            if (_Scratch.Id != 0) Raylib.UnloadRenderTexture(_Scratch);
+            _Scratch = Raylib.LoadRenderTexture(Math.Max(width, _Scratch.Texture.Width), Math.Max(height, _Scratch.Texture.Height));
+            Raylib.SetTextureFilter(_Scratch.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_Scratch.Texture, TextureWrap.Clamp);
+        }
+
+        if (_Straighten.Id == 0) _Straighten = Raylib.LoadShaderFromMemory(null, StraightenShader);
+        Raylib.BeginTextureMode(_Scratch);
+        Raylib.ClearBackground(cache.IsBase ? background : Transparent);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Ends the run's drawing and averages it down into the cache's texture.</summary>
+    public void End(LayerCache cache)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var (width, height) = cache.SupersampledSize;
+        var target = cache.Target;
+        Raylib.BeginTextureMode(target);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_Straighten);
+        // The scratch texture's top rows are at its end (texture rows run bottom up); its unused part lies beyond.
+        var source = new Rectangle(0f, _Scratch.Texture.Height - height, width, -height);
+        Raylib.DrawTexturePro(_Scratch.Texture, source, new Rectangle(0f, 0f, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    public void Release()
+    {
+        if (_Scratch.Id != 0) Raylib.UnloadRenderTexture(_Scratch);
+        _Scratch = default;
+        if (_Straighten.Id != 0) Raylib.UnloadShader(_Straighten);
+        _Straighten = default;
+    }
 }

@@ -32,13 +32,6 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     /// <summary>Caches not shown for this many frames give their texture back.</summary>
     private const int ReleaseAfterFrames = 600;
 
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
-    private static readonly Color Transparent = new(0, 0, 0, 0);
-
     private static readonly Vector2[] OutlineDirections =
     [
         new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
@@ -46,6 +39,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     ];
 
     private readonly RendererHistory _History = new();
+    private readonly LayerResolve _Resolve = new();
     private readonly LayerCache[] _Caches = [.. Enumerable.Range(0, MaxCaches).Select(_ => new LayerCache())];
 
     private Renderer[] _Order = new Renderer[256];
@@ -261,11 +255,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         var isBase = from == 0;
         cache.Prepare(view, _Order, from, to, isBase);
         var inTexture = cache.TextureView(view);
-        Raylib.BeginTextureMode(cache.Target);
-        Raylib.ClearBackground(isBase ? GameWindow.ViewBackground : Transparent);
-        // Colour blends as on the screen; alpha adds up as coverage, so the texture holds premultiplied colour.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _Resolve.Begin(cache, GameWindow.ViewBackground);
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inTexture.OffsetX, inTexture.OffsetY), Vector2.Zero, 0f, inTexture.Scale));
         ShapeDrawing.WindowScale = inTexture.Scale;
         _Scissor = null;
@@ -282,8 +272,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        _Resolve.End(cache);
         _Scissor = null;
         cache.MarkDrawn(_Frame);
         CachesDrawn++;
@@ -314,9 +303,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         }
         else
         {
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             cache.Show(view);
-            Raylib.EndBlendMode();
         }
 
         CachesShown++;
