@@ -361,9 +361,9 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         var width = camera.ToPixels(size.X * MathF.Abs(scale.X));
         var height = camera.ToPixels(size.Y * MathF.Abs(scale.Y));
         if (width <= 0f || height <= 0f) return;
-        var texture = textures.For(sprite);
+        var (texture, area) = textures.For(sprite);
         var flipX = renderer.FlipX ^ (scale.X < 0f);
-        var source = new Rectangle(0f, 0f, flipX ? -texture.Width : texture.Width, scale.Y < 0f ? -texture.Height : texture.Height);
+        var source = new Rectangle(area.X, area.Y, flipX ? -area.Width : area.Width, scale.Y < 0f ? -area.Height : area.Height);
         var at = camera.WorldToScreen(t.Position);
         var pivot = sprite.Pivot;
         var origin = new Vector2(pivot.X * width, (1f - pivot.Y) * height);
@@ -440,10 +440,10 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             return;
         }
 
-        var texture = textures.For(image.Sprite);
+        var (texture, area) = textures.For(image.Sprite);
         var source = horizontal
-            ? new Rectangle(0f, 0f, texture.Width * fill, texture.Height)
-            : new Rectangle(0f, texture.Height * (1f - fill), texture.Width, texture.Height * fill);
+            ? new Rectangle(area.X, area.Y, area.Width * fill, area.Height)
+            : new Rectangle(area.X, area.Y + (area.Height * (1f - fill)), area.Width, area.Height * fill);
         var origin = horizontal ? new Vector2(size.X * 0.5f, size.Y * 0.5f) : new Vector2(size.X * 0.5f, (size.Y * 0.5f) - (size.Y - part.Y));
         Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, part.X, part.Y), origin, rotation, color);
     }
@@ -489,11 +489,10 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         var alpha = burst.EffectiveAlpha;
         if (alpha <= 0f) return;
         var sprite = burst.Sprite;
-        var texture = sprite is null ? textures.SoftDot : textures.For(sprite);
+        var (texture, source) = sprite is null ? textures.SoftDot : textures.For(sprite);
         var aspect = sprite is null || sprite.Size.X <= 0f ? 1f : sprite.Size.Y / sprite.Size.X;
         // The soft dot's visible core is about half its width: draw it larger so a dot looks its size.
         var sizeFactor = sprite is null ? 1.8f : 1f;
-        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
         foreach (ref readonly var p in burst.Particles)
         {
             if (p.Age >= p.Life) continue;
@@ -512,7 +511,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 /// <summary>A sprite cut as a pie: the part swept clockwise from 12 o'clock by the fill amount.</summary>
 internal static class RadialFill
 {
-    public static void Draw(Texture2D texture, Vector2 centre, Vector2 size, float fill, float rotation, Color color)
+    public static void Draw(SpriteTexture texture, Vector2 centre, Vector2 size, float fill, float rotation, Color color)
     {
         var half = size * 0.5f;
         // Angles on screen, degrees clockwise from +x. The sweep starts at the top (-90).
@@ -532,7 +531,7 @@ internal static class RadialFill
         angles[count++] = end;
 
         var pushed = ShapeDrawing.Push(centre, rotation, out var at);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = Edge(angles[0], half);
@@ -540,9 +539,9 @@ internal static class RadialFill
         {
             var next = Edge(angles[i], half);
             // Counter-clockwise on screen, as raylib culls the other winding.
-            Vertex(at, Vector2.Zero, half);
-            Vertex(at, next, half);
-            Vertex(at, previous, half);
+            Vertex(texture, at, Vector2.Zero, half);
+            Vertex(texture, at, next, half);
+            Vertex(texture, at, previous, half);
             previous = next;
         }
 
@@ -561,9 +560,10 @@ internal static class RadialFill
         return new Vector2(cos * t, sin * t);
     }
 
-    private static void Vertex(Vector2 at, Vector2 local, Vector2 half)
+    private static void Vertex(SpriteTexture texture, Vector2 at, Vector2 local, Vector2 half)
     {
-        Rlgl.TexCoord2f((local.X + half.X) / (2f * half.X), (local.Y + half.Y) / (2f * half.Y));
+        var uv = texture.Uv((local.X + half.X) / (2f * half.X), (local.Y + half.Y) / (2f * half.Y));
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(at.X + local.X, at.Y + local.Y);
     }
 }
