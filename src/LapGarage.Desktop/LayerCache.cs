@@ -36,6 +36,9 @@ internal sealed class LayerCache
 
     public Renderer? First => MemberCount > 0 ? _Members[0] : null;
 
+    /// <summary>Drawn, and for these members, since <see cref="DrawnFrame"/>.</summary>
+    public bool IsDrawn => DrawnFrame >= 0;
+
     /// <summary>The frame whose states the texture shows; -1 when it shows nothing valid.</summary>
     public long DrawnFrame { get; private set; } = -1;
 
@@ -49,25 +52,27 @@ internal sealed class LayerCache
 
     public ReadOnlySpan<PixelArea> Areas => _Areas.AsSpan(0, AreaCount);
 
-    /// <summary>The same renderers, in the same order, as the draw list from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public bool Holds(Renderer[] order, int from, int to)
+    /// <summary>The same renderers, in the same order.</summary>
+    public bool Holds(ReadOnlySpan<Renderer> members)
     {
-        if (to - from != MemberCount) return false;
+        if (members.Length != MemberCount) return false;
         for (var i = 0; i < MemberCount; i++)
         {
-            if (!ReferenceEquals(_Members[i], order[from + i])) return false;
+            if (!ReferenceEquals(_Members[i], members[i])) return false;
         }
 
         return true;
     }
 
     /// <summary>Gets a texture for the view's pixels and takes the members; their drawing follows (<see cref="LayerResolve"/>).</summary>
-    public void Prepare(Letterbox view, Renderer[] order, int from, int to, bool isBase)
+    public void Prepare(Letterbox view, ReadOnlySpan<Renderer> members, bool isBase)
     {
         var window = PixelArea.Covering(view.OffsetX, view.OffsetY, view.OffsetX + (LapGarage.Core.Platform.Camera2D.LogicalWidth * view.Scale), view.OffsetY + (LapGarage.Core.Platform.Camera2D.LogicalHeight * view.Scale));
         if (_Target.Id == 0 || _Target.Texture.Width != window.Width || _Target.Texture.Height != window.Height)
         {
+            var keep = MemberCount;
             Release();
+            MemberCount = keep;
             _Target = Raylib.LoadRenderTexture(Math.Max(1, window.Width), Math.Max(1, window.Height));
             Raylib.SetTextureFilter(_Target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(_Target.Texture, TextureWrap.Clamp);
@@ -76,13 +81,26 @@ internal sealed class LayerCache
         Window = window;
         TexelsPerPixel = MathF.Min(Supersampling, MaxTextureSide / (float)Math.Max(1, Math.Max(window.Width, window.Height)));
         IsBase = isBase;
-        var count = to - from;
+        var count = members.Length;
         if (_Members.Length < count) _Members = new Renderer[Math.Max(count, _Members.Length * 2)];
-        Array.Copy(order, from, _Members, 0, count);
+        members.CopyTo(_Members);
         if (count < MemberCount) Array.Clear(_Members, count, MemberCount - count);
         MemberCount = count;
         AreaCount = 0;
+        if (isBase) AddArea(window);
         DrawnFrame = -1;
+    }
+
+    /// <summary>The smallest rectangle holding every area.</summary>
+    public PixelArea AreaBounds
+    {
+        get
+        {
+            if (AreaCount == 0) return default;
+            var bounds = _Areas[0];
+            for (var i = 1; i < AreaCount; i++) bounds = bounds.Union(_Areas[i]);
+            return bounds;
+        }
     }
 
     public RenderTexture2D Target => _Target;
@@ -136,7 +154,10 @@ internal sealed class LayerCache
 
     public void Invalidate() => DrawnFrame = -1;
 
-    /// <summary>Shows the cache in the view (logical coordinates of <paramref name="view"/>), area by area, texel for pixel.</summary>
+    /// <summary>
+    /// Shows the cache area by area, texel for pixel, through <paramref name="view"/>: the letterbox of the coordinates
+    /// drawn in (the view's logical pixels on the screen, or another texture's texels for one of origin offset and scale 1).
+    /// </summary>
     public void Show(Letterbox view)
     {
         Rlgl.SetTexture(_Target.Texture.Id);
@@ -195,6 +216,8 @@ internal readonly record struct PixelArea(int X, int Y, int Width, int Height)
 
     public bool SharesRows(PixelArea other) => Y < other.Bottom && other.Y < Bottom;
 
+    public bool Overlaps(PixelArea other) => X < other.Right && other.X < Right && SharesRows(other);
+
     public PixelArea Union(PixelArea other)
     {
         var x = Math.Min(X, other.X);
@@ -243,7 +266,10 @@ internal sealed class LayerResolve
     private RenderTexture2D _Scratch;
     private Shader _Straighten;
 
-    /// <summary>Starts drawing the cache's run into the scratch texture; <paramref name="background"/> for the bottom layer.</summary>
+    /// <summary>
+    /// Starts drawing the cache's run into the scratch texture: the bottom layer on <paramref name="background"/>,
+    /// any other on clear texels within its areas (it is drawn and shown there only).
+    /// </summary>
     public void Begin(LayerCache cache, Color background)
     {
         var (width, height) = cache.SupersampledSize;
@@ -257,27 +283,63 @@ internal sealed class LayerResolve
 
         if (_Straighten.Id == 0) _Straighten = Raylib.LoadShaderFromMemory(null, StraightenShader);
         Raylib.BeginTextureMode(_Scratch);
-        Raylib.ClearBackground(cache.IsBase ? background : Transparent);
+        if (cache.IsBase)
+        {
+            Raylib.ClearBackground(background);
+        }
+        else
+        {
+            var bounds = InTexels(cache, cache.AreaBounds);
+            Raylib.BeginScissorMode(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+            Raylib.ClearBackground(Transparent);
+            Raylib.EndScissorMode();
+        }
+
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Ends the run's drawing and averages it down into the cache's texture.</summary>
+    /// <summary>Ends the run's drawing and averages its areas down into the cache's texture.</summary>
     public void End(LayerCache cache)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        var (width, height) = cache.SupersampledSize;
         var target = cache.Target;
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_Straighten);
-        // The scratch texture's top rows are at its end (texture rows run bottom up); its unused part lies beyond.
-        var source = new Rectangle(0f, _Scratch.Texture.Height - height, width, -height);
-        Raylib.DrawTexturePro(_Scratch.Texture, source, new Rectangle(0f, 0f, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, Color.White);
+        foreach (var area in cache.Areas)
+        {
+            var texels = InTexels(cache, area);
+            // Texture rows run bottom up: a picture row r of the scratch texture is texel row height - 1 - r.
+            var source = new Rectangle(texels.X, _Scratch.Texture.Height - texels.Y - texels.Height, texels.Width, -texels.Height);
+            var dest = new Rectangle(area.X - cache.Window.X, area.Y - cache.Window.Y, area.Width, area.Height);
+            Raylib.DrawTexturePro(_Scratch.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        }
+
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The bottom layer's texture: the base drawn opaque, the sunk renderers' layer over it.</summary>
+    public static void Compose(LayerCache bottom, LayerCache baseLayer, LayerCache sunk)
+    {
+        var into = new Letterbox(1f, bottom.Window.X, bottom.Window.Y);
+        Raylib.BeginTextureMode(bottom.Target);
+        Rlgl.DisableColorBlend();
+        baseLayer.Show(into);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (sunk.AreaCount > 0) sunk.Show(into);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Window pixels of the cache as texels of its supersampled picture, origin top left.</summary>
+    private static PixelArea InTexels(LayerCache cache, PixelArea area)
+    {
+        var k = cache.TexelsPerPixel;
+        return PixelArea.Covering((area.X - cache.Window.X) * k, (area.Y - cache.Window.Y) * k, (area.Right - cache.Window.X) * k, (area.Bottom - cache.Window.Y) * k);
     }
 
     public void Release()

@@ -12,6 +12,9 @@ internal sealed class RendererHistory
 {
     public const int AnimatingWithin = 10;
     public const int SettleFrames = 60;
+
+    /// <summary>How long a renderer counts as one that animates now and then, after it was last live.</summary>
+    public const int RecentlyLiveFrames = 600;
     private const int SweepEveryFrames = 600;
 
     private readonly Dictionary<Renderer, int> _Slots = new(1024, ReferenceEqualityComparer.Instance);
@@ -26,33 +29,54 @@ internal sealed class RendererHistory
         public DrawState State;
         public long LastChange;
         public long PreviousChange;
+        public long LastLive;
+
+        /// <summary>Everywhere it drew while live, in window pixels; empty while still.</summary>
+        public PixelArea Reach;
     }
 
-    /// <summary>Records the renderer's state this frame; true when it is live (animating).</summary>
-    /// <param name="changed">This frame's state differs from the last frame's (or the renderer is new).</param>
-    public bool Observe(Renderer renderer, in DrawState state, long frame, out long lastChange)
+    /// <summary>Records the renderer's state this frame and tells whether it is live (animating).</summary>
+    /// <param name="area">The window pixels it draws on this frame.</param>
+    /// <param name="lastChange">The frame its state last changed (this one for a new renderer).</param>
+    /// <param name="recentlyLive">It was live within the last <see cref="RecentlyLiveFrames"/>.</param>
+    /// <param name="reach">While live, every pixel it drew on since it became live, so where it may draw next stays steady.</param>
+    public bool Observe(Renderer renderer, in DrawState state, PixelArea area, long frame, out long lastChange, out bool recentlyLive, out PixelArea reach)
     {
         if (!_Slots.TryGetValue(renderer, out var slot))
         {
             slot = _Free.Count > 0 ? _Free.Pop() : _Used++;
             if (slot == _Entries.Length) Array.Resize(ref _Entries, _Entries.Length * 2);
             _Slots[renderer] = slot;
-            _Entries[slot] = new Entry { State = state, LastChange = frame, PreviousChange = long.MinValue / 2 };
+            _Entries[slot] = new Entry { State = state, LastChange = frame, PreviousChange = long.MinValue / 2, LastLive = long.MinValue / 2 };
         }
         else
         {
-            ref var entry = ref _Entries[slot];
-            if (!entry.State.Equals(state))
+            ref var changed = ref _Entries[slot];
+            if (!changed.State.Equals(state))
             {
-                entry.State = state;
-                entry.PreviousChange = entry.LastChange;
-                entry.LastChange = frame;
+                changed.State = state;
+                changed.PreviousChange = changed.LastChange;
+                changed.LastChange = frame;
             }
         }
 
-        ref readonly var e = ref _Entries[slot];
+        ref var e = ref _Entries[slot];
         lastChange = e.LastChange;
-        return e.LastChange - e.PreviousChange <= AnimatingWithin && frame - e.LastChange <= SettleFrames;
+        var live = e.LastChange - e.PreviousChange <= AnimatingWithin && frame - e.LastChange <= SettleFrames;
+        if (live)
+        {
+            var goingOn = e.LastLive == frame - 1;
+            e.Reach = !goingOn || e.Reach.IsEmpty ? area : area.IsEmpty ? e.Reach : e.Reach.Union(area);
+            e.LastLive = frame;
+        }
+        else
+        {
+            e.Reach = default;
+        }
+
+        recentlyLive = frame - e.LastLive <= RecentlyLiveFrames;
+        reach = e.Reach;
+        return live;
     }
 
     /// <summary>Forgets renderers that were destroyed; call once a frame.</summary>

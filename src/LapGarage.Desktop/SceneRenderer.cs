@@ -13,24 +13,38 @@ namespace LapGarage.Desktop;
 /// are drawn through the scissor test, switched only where consecutive renderers differ in clip (each switch ends a
 /// batch); those wholly outside their clip are skipped.
 /// <para>
-/// Runs of renderers that keep still (the lawn, the track, the board, panels whose texts did not change) are drawn
-/// from <see cref="LayerCache"/>s, in their place in that order: a cache is drawn again only in a frame where one of
-/// its renderers changed, came or went, or the view moved in the window. Renderers that animate
-/// (<see cref="RendererHistory"/>) are drawn directly between the caches.
+/// Renderers that keep still are drawn from <see cref="LayerCache"/>s, which are drawn again only in a frame where one
+/// of their renderers changed, came or went, or the view moved in the window; renderers that animate
+/// (<see cref="RendererHistory"/>) are drawn directly each frame. What shows is what drawing every renderer in order
+/// would show:
 /// </para>
+/// <list type="bullet">
+/// <item>the base: the still renderers at the bottom of the order up to the first that animates or did lately (the
+/// lawn, the track), on the view's background;</item>
+/// <item>the sunk layer: every later still renderer that no renderer before it, drawn directly or from a cache above,
+/// can draw on (the board and its cars, the panels around the track): drawing it right after the base changes no
+/// pixel. Base and sunk layer are put together into one opaque picture, shown first each frame;</item>
+/// <item>the other still renderers, in runs between the live ones, each run from its own cache in its place in the
+/// order (runs too short to be worth a cache are drawn directly).</item>
+/// </list>
 /// </summary>
 internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelTextCache labels)
 {
     /// <summary>Outline thickness of a label's shadow, as a fraction of its font size.</summary>
     private const float TextOutlineFraction = 0.07f;
 
-    /// <summary>Fewer still renderers in a row than this are drawn directly: a cache would cost as much to show.</summary>
+    /// <summary>Fewer still renderers in a run than this are drawn directly: a cache would cost as much to show.</summary>
     private const int MinCachedRun = 4;
 
-    private const int MaxCaches = 6;
+    private const int MaxRunCaches = 6;
 
     /// <summary>Caches not shown for this many frames give their texture back.</summary>
     private const int ReleaseAfterFrames = 600;
+
+    private const byte Direct = 0;
+    private const byte InBase = 1;
+    private const byte Sunk = 2;
+    private const byte InRun = 3;
 
     private static readonly Vector2[] OutlineDirections =
     [
@@ -40,31 +54,47 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
     private readonly RendererHistory _History = new();
     private readonly LayerResolve _Resolve = new();
-    private readonly LayerCache[] _Caches = [.. Enumerable.Range(0, MaxCaches).Select(_ => new LayerCache())];
+    private readonly LayerCache _Base = new();
+    private readonly LayerCache _Sunk = new();
+    private readonly LayerCache _Bottom = new();
+    private readonly LayerCache[] _RunCaches = [.. Enumerable.Range(0, MaxRunCaches).Select(_ => new LayerCache())];
 
     private Renderer[] _Order = new Renderer[256];
     private long[] _Keys = new long[256];
 
-    // By collection index (kept in the sort key): the clip a renderer is drawn through, none when unclipped.
+    // By collection index (kept in the sort key): the clip a renderer is drawn through (none when unclipped), the
+    // window pixels it draws on, whether it is live, lately live, its reach while live and the frame it last changed.
     private WorldRect?[] _Clips = new WorldRect?[256];
-
-    // By collection index: this frame's state, whether it is live, the frame it last changed.
-    private DrawState[] _States = new DrawState[256];
+    private PixelArea[] _Areas = new PixelArea[256];
     private bool[] _Live = new bool[256];
+    private bool[] _Lately = new bool[256];
+    private PixelArea[] _Reach = new PixelArea[256];
     private long[] _Changed = new long[256];
 
-    // By place in the draw order: the cache a still run starting there is drawn from, and where the run ends.
-    private LayerCache?[] _RunCache = new LayerCache?[256];
-    private int[] _RunEnd = new int[256];
+    // By place in the draw order: how it is drawn, and for the first of a cached run, the run.
+    private byte[] _Place = new byte[256];
+    private int[] _RunAt = new int[256];
+
+    // The members of the base, the sunk layer and each run, as places in the draw order and as renderers.
+    private int[] _GroupPlaces = new int[256];
+    private Renderer[] _GroupMembers = new Renderer[256];
+    private int _GroupUsed;
+    private (int Start, int Count) _BaseGroup;
+    private (int Start, int Count) _SunkGroup;
+    private readonly (int Start, int Count, LayerCache? Cache)[] _Runs = new (int, int, LayerCache?)[MaxRunCaches];
+    private int _RunCount;
+
+    // Pixels already claimed by renderers drawn above the sunk layer: what a sunk renderer must not touch.
+    private readonly PixelArea[] _Claimed = new PixelArea[64];
+    private int _ClaimedCount;
+
     private int _Count;
     private long _Frame;
     private ViewKey _CachedView;
-
-    // The scissor in force while drawing, and the view it is worked out in.
     private WorldRect? _Scissor;
 
-    /// <summary>Whether still runs are drawn from caches; off, every renderer is drawn directly each frame.</summary>
-    public bool UsesCaches { get; set; } = Environment.GetEnvironmentVariable("LG_NOCACHE") is null;
+    /// <summary>Whether still renderers are drawn from caches; off, every renderer is drawn directly each frame.</summary>
+    public bool UsesCaches { get; set; } = true;
 
     /// <summary>Cache textures shown so far.</summary>
     public long CachesShown { get; private set; }
@@ -77,52 +107,63 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     {
         _Frame++;
         _Count = 0;
-        Collect(engine.PersistentScene);
-        if (engine.ActiveScene is not null) Collect(engine.ActiveScene);
-        Array.Sort(_Keys, _Order, 0, _Count);
         var camera = engine.Camera;
+        Collect(engine.PersistentScene, camera, view);
+        if (engine.ActiveScene is not null) Collect(engine.ActiveScene, camera, view);
+        Array.Sort(_Keys, _Order, 0, _Count);
         var key = new ViewKey(view, camera.Center, camera.PixelsPerUnit);
         if (key != _CachedView)
         {
-            foreach (var cache in _Caches) cache.Invalidate();
+            _Base.Invalidate();
+            _Sunk.Invalidate();
+            _Bottom.Invalidate();
+            foreach (var cache in _RunCaches) cache.Invalidate();
             _CachedView = key;
         }
 
-        PlanRuns(view);
-        DrawCaches(camera, view);
-        if (_Frame % 100 == 0 && Environment.GetEnvironmentVariable("LG_DEBUG") is not null)
+        var cached = UsesCaches && view.Scale > 0f;
+        if (cached)
         {
-            for (var i = 0; i < _Count; i++)
+            Plan();
+            DrawCaches(camera, view);
+            Show(_Bottom, view);
+        }
+        else
+        {
+            Array.Clear(_Place, 0, _Count);
+            Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), GameWindow.ViewBackground);
+        }
+
+        if (Environment.GetEnvironmentVariable("LG_DEBUG") is { } dbg && _Frame % 100 == 0)
+        {
+            for (var d = 0; d < _Count; d++)
             {
-                var r = _Order[i];
-                Console.Error.WriteLine($"{_Frame} {i,3} {(_Live[CollectionIndex(_Keys[i])] ? "LIVE" : "    ")} {(_RunCache[i] is { } c ? $"cache->{_RunEnd[i]} areas {c.AreaCount}" : "")} {r.SortingOrder} {r.GameObject.Name} {r.GetType().Name}");
+                var n = CollectionIndex(_Keys[d]);
+                Console.Error.WriteLine($"{_Frame} {d,3} {"DBSR"[_Place[d]]} {(_Live[n] ? "live" : _Lately[n] ? "late" : "    ")} {_Order[d].SortingOrder,4} {_Order[d].GameObject.Name,-16} {_Areas[n]} reach {_Reach[n]}");
             }
         }
 
-        var backgroundCached = _Count > 0 && _RunCache[0] is not null;
-        if (!backgroundCached) Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), GameWindow.ViewBackground);
         _Scissor = null;
-        for (var i = 0; i < _Count;)
+        for (var i = 0; i < _Count; i++)
         {
-            if (_RunCache[i] is { } cache)
+            switch (_Place[i])
             {
-                SetScissor(null, camera, view);
-                Show(cache, view);
-                i = _RunEnd[i];
-                continue;
+                case Direct:
+                    SetScissor(_Clips[CollectionIndex(_Keys[i])], camera, view);
+                    DrawRenderer(_Order[i], camera);
+                    break;
+                case InRun when _RunAt[i] >= 0:
+                    SetScissor(null, camera, view);
+                    Show(_Runs[_RunAt[i]].Cache!, view);
+                    break;
             }
-
-            var renderer = _Order[i];
-            SetScissor(_Clips[CollectionIndex(_Keys[i])], camera, view);
-            DrawRenderer(renderer, camera);
-            i++;
         }
 
         SetScissor(null, camera, view);
 
-        // Drop the references so destroyed objects are not kept alive by the sort buffer.
+        // Drop the references so destroyed objects are not kept alive by the sort buffers.
         Array.Clear(_Order, 0, _Count);
-        Array.Clear(_RunCache, 0, _Count);
+        Array.Clear(_GroupMembers, 0, _GroupUsed);
         ReleaseUnused();
         _History.EndFrame();
         labels.EndFrame();
@@ -134,7 +175,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
     internal static int CollectionIndex(long sortKey) => (int)(sortKey & int.MaxValue);
 
-    private void Collect(GameScene scene)
+    private void Collect(GameScene scene, GameCamera camera, Letterbox view)
     {
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -145,12 +186,12 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             if (clipState == ClipState.Culled) continue;
             if (_Count == _Order.Length) Grow();
             WorldRect? drawnClip = clipState == ClipState.Clipped ? clip : null;
-            _Keys[_Count] = SortKey(r.SortingOrder, r is TextLabel, _Count);
-            _Order[_Count] = r;
-            _Clips[_Count] = drawnClip;
-            _States[_Count] = DrawState.Of(r, drawnClip, _Frame);
-            _Live[_Count] = _History.Observe(r, _States[_Count], _Frame, out _Changed[_Count]);
-            _Count++;
+            var n = _Count++;
+            _Keys[n] = SortKey(r.SortingOrder, r is TextLabel, n);
+            _Order[n] = r;
+            _Clips[n] = drawnClip;
+            _Areas[n] = WindowArea(r, drawnClip, camera, view);
+            _Live[n] = _History.Observe(r, DrawState.Of(r, drawnClip, _Frame), _Areas[n], _Frame, out _Changed[n], out _Lately[n], out _Reach[n]);
         }
     }
 
@@ -160,47 +201,135 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         Array.Resize(ref _Order, size);
         Array.Resize(ref _Keys, size);
         Array.Resize(ref _Clips, size);
-        Array.Resize(ref _States, size);
+        Array.Resize(ref _Areas, size);
         Array.Resize(ref _Live, size);
+        Array.Resize(ref _Lately, size);
+        Array.Resize(ref _Reach, size);
         Array.Resize(ref _Changed, size);
-        Array.Resize(ref _RunCache, size);
-        Array.Resize(ref _RunEnd, size);
+        Array.Resize(ref _Place, size);
+        Array.Resize(ref _RunAt, size);
+        Array.Resize(ref _GroupPlaces, size);
+        Array.Resize(ref _GroupMembers, size);
     }
 
-    /// <summary>Finds the runs of still renderers in draw order and gives each long enough run a cache.</summary>
-    private void PlanRuns(Letterbox view)
+    /// <summary>Sorts every renderer into the base, the sunk layer, a cached run, or those drawn directly.</summary>
+    private void Plan()
     {
-        if (!UsesCaches || view.Scale <= 0f) return;
-        var cachesLeft = MaxCaches;
-        for (var i = 0; i < _Count && cachesLeft > 0;)
+        _GroupUsed = 0;
+        _RunCount = 0;
+        _ClaimedCount = 0;
+        var i = 0;
+        var start = _GroupUsed;
+        for (; i < _Count; i++)
         {
-            if (_Live[CollectionIndex(_Keys[i])])
+            var n = CollectionIndex(_Keys[i]);
+            if (_Live[n] || _Lately[n]) break;
+            Place(i, InBase);
+        }
+
+        _BaseGroup = (start, _GroupUsed - start);
+
+        // Renderers above the base: live ones claim their reach; a still one sinks unless it touches a claim, else it
+        // stays in its place and claims its own pixels.
+        var firstAbove = i;
+        start = _GroupUsed;
+        for (; i < _Count; i++)
+        {
+            var n = CollectionIndex(_Keys[i]);
+            _RunAt[i] = -1;
+            if (_Live[n])
+            {
+                _Place[i] = Direct;
+                Claim(_Reach[n]);
+            }
+            else if (_Areas[n].IsEmpty || !TouchesClaim(_Areas[n]))
+            {
+                Place(i, Sunk);
+            }
+            else
+            {
+                _Place[i] = InRun;
+                Claim(_Areas[n]);
+            }
+        }
+
+        _SunkGroup = (start, _GroupUsed - start);
+
+        // Still renderers that stayed make runs, up to the next live one; a short run is drawn directly.
+        for (i = firstAbove; i < _Count;)
+        {
+            if (_Place[i] != InRun)
             {
                 i++;
                 continue;
             }
 
-            var end = i + 1;
-            while (end < _Count && !_Live[CollectionIndex(_Keys[end])]) end++;
-            if (end - i >= MinCachedRun || i == 0)
+            start = _GroupUsed;
+            var end = i;
+            for (; end < _Count && _Place[end] != Direct; end++)
             {
-                _RunCache[i] = CacheFor(i, end);
-                _RunEnd[i] = end;
-                cachesLeft--;
+                if (_Place[end] == InRun) Place(end, InRun);
+            }
+
+            var count = _GroupUsed - start;
+            if (count >= MinCachedRun && _RunCount < MaxRunCaches)
+            {
+                _RunAt[i] = _RunCount;
+                _Runs[_RunCount++] = (start, count, null);
+            }
+            else
+            {
+                for (var k = start; k < _GroupUsed; k++) _Place[_GroupPlaces[k]] = Direct;
+                _GroupUsed = start;
             }
 
             i = end;
         }
+
+        for (var r = 0; r < _RunCount; r++) _Runs[r].Cache = CacheFor(Members(_Runs[r].Start, _Runs[r].Count));
     }
 
+    private void Place(int place, byte how)
+    {
+        _Place[place] = how;
+        _GroupPlaces[_GroupUsed] = place;
+        _GroupMembers[_GroupUsed] = _Order[place];
+        _GroupUsed++;
+    }
+
+    private void Claim(PixelArea area)
+    {
+        if (area.IsEmpty) return;
+        if (_ClaimedCount == _Claimed.Length)
+        {
+            // Out of room: the last claim grows to hold the new one (claiming more only sinks less).
+            _Claimed[_ClaimedCount - 1] = _Claimed[_ClaimedCount - 1].Union(area);
+            return;
+        }
+
+        _Claimed[_ClaimedCount++] = area;
+    }
+
+    private bool TouchesClaim(PixelArea area)
+    {
+        for (var k = 0; k < _ClaimedCount; k++)
+        {
+            if (_Claimed[k].Overlaps(area)) return true;
+        }
+
+        return false;
+    }
+
+    private ReadOnlySpan<Renderer> Members(int start, int count) => _GroupMembers.AsSpan(start, count);
+
     /// <summary>The cache that already holds this run, else one not taken this frame (it is then drawn anew).</summary>
-    private LayerCache CacheFor(int from, int to)
+    private LayerCache CacheFor(ReadOnlySpan<Renderer> members)
     {
         LayerCache? free = null;
-        foreach (var cache in _Caches)
+        foreach (var cache in _RunCaches)
         {
             if (cache.UsedFrame == _Frame) continue;
-            if (ReferenceEquals(cache.First, _Order[from]) && cache.Holds(_Order, from, to))
+            if (ReferenceEquals(cache.First, members[0]) && cache.Holds(members))
             {
                 cache.UsedFrame = _Frame;
                 return cache;
@@ -215,59 +344,85 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         return free;
     }
 
-    /// <summary>Draws again every cache whose run changed since it was drawn; the view's scissor and camera are restored after.</summary>
+    /// <summary>Draws again every cache whose renderers changed since it was drawn; the view's scissor and camera are restored after.</summary>
     private void DrawCaches(GameCamera camera, Letterbox view)
     {
         var drew = false;
-        for (var i = 0; i < _Count; i++)
+        var bottomStale = !_Bottom.IsDrawn;
+        if (!IsCurrent(_Base, _BaseGroup))
         {
-            if (_RunCache[i] is not { } cache) continue;
-            var end = _RunEnd[i];
-            if (cache.DrawnFrame >= 0 && cache.Holds(_Order, i, end) && !ChangedSince(cache.DrawnFrame, i, end)) continue;
-            if (!drew)
-            {
-                Raylib.EndMode2D();
-                Raylib.EndScissorMode();
-                drew = true;
-            }
+            Begin(ref drew);
+            DrawCache(_Base, _BaseGroup, isBase: true, camera, view);
+            bottomStale = true;
+        }
 
-            DrawCache(cache, i, end, camera, view);
+        if (!IsCurrent(_Sunk, _SunkGroup))
+        {
+            Begin(ref drew);
+            DrawCache(_Sunk, _SunkGroup, isBase: false, camera, view);
+            bottomStale = true;
+        }
+
+        if (bottomStale)
+        {
+            Begin(ref drew);
+            _Bottom.Prepare(view, [], isBase: true);
+            LayerResolve.Compose(_Bottom, _Base, _Sunk);
+            _Bottom.MarkDrawn(_Frame);
+        }
+
+        for (var r = 0; r < _RunCount; r++)
+        {
+            var (runStart, runCount, cache) = _Runs[r];
+            if (IsCurrent(cache!, (runStart, runCount))) continue;
+            Begin(ref drew);
+            DrawCache(cache!, (runStart, runCount), isBase: false, camera, view);
         }
 
         if (!drew) return;
         ScissorArea.OfView(view).Begin();
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0f, view.Scale));
         ShapeDrawing.WindowScale = view.Scale;
+
+        static void Begin(ref bool drew)
+        {
+            if (drew) return;
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+            drew = true;
+        }
     }
 
-    private bool ChangedSince(long frame, int from, int to)
+    private bool IsCurrent(LayerCache cache, (int Start, int Count) group)
     {
-        for (var i = from; i < to; i++)
+        if (!cache.IsDrawn || !cache.Holds(Members(group.Start, group.Count))) return false;
+        for (var k = group.Start; k < group.Start + group.Count; k++)
         {
-            if (_Changed[CollectionIndex(_Keys[i])] > frame) return true;
+            if (_Changed[CollectionIndex(_Keys[_GroupPlaces[k]])] > cache.DrawnFrame) return false;
         }
 
-        return false;
+        return true;
     }
 
-    private void DrawCache(LayerCache cache, int from, int to, GameCamera camera, Letterbox view)
+    private void DrawCache(LayerCache cache, (int Start, int Count) group, bool isBase, GameCamera camera, Letterbox view)
     {
-        var isBase = from == 0;
-        cache.Prepare(view, _Order, from, to, isBase);
+        cache.Prepare(view, Members(group.Start, group.Count), isBase);
+        if (!isBase)
+        {
+            for (var k = group.Start; k < group.Start + group.Count; k++) cache.AddArea(_Areas[CollectionIndex(_Keys[_GroupPlaces[k]])]);
+        }
+
         var inTexture = cache.TextureView(view);
         _Resolve.Begin(cache, GameWindow.ViewBackground);
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inTexture.OffsetX, inTexture.OffsetY), Vector2.Zero, 0f, inTexture.Scale));
         ShapeDrawing.WindowScale = inTexture.Scale;
         _Scissor = null;
         ScissorArea.OfView(inTexture).Begin();
-        if (isBase) cache.AddArea(cache.Window);
-        for (var i = from; i < to; i++)
+        for (var k = group.Start; k < group.Start + group.Count; k++)
         {
-            var renderer = _Order[i];
-            var clip = _Clips[CollectionIndex(_Keys[i])];
-            SetScissor(clip, camera, inTexture);
-            DrawRenderer(renderer, camera);
-            if (!isBase) cache.AddArea(WindowArea(renderer, clip, camera, view));
+            var place = _GroupPlaces[k];
+            SetScissor(_Clips[CollectionIndex(_Keys[place])], camera, inTexture);
+            DrawRenderer(_Order[place], camera);
         }
 
         Raylib.EndMode2D();
@@ -281,13 +436,42 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     /// <summary>The window pixels a renderer may draw on, within its clip; the whole view when it cannot tell.</summary>
     private static PixelArea WindowArea(Renderer renderer, WorldRect? clip, GameCamera camera, Letterbox view)
     {
-        if (!renderer.TryGetWorldBounds(out var bounds)) bounds = new WorldRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        WorldRect bounds;
+        if (renderer is ParticleBurst burst)
+        {
+            if (!TryGetParticleBounds(burst, out bounds)) return default;
+        }
+        else if (!renderer.TryGetWorldBounds(out bounds))
+        {
+            bounds = new WorldRect(-1e6f, -1e6f, 1e6f, 1e6f);
+        }
+
         if (clip is { } c) bounds = bounds.Intersect(c);
         if (bounds.IsEmpty) return default;
-        var topLeft = view.LogicalToWindow(camera.WorldToScreen(new Vector3(MathF.Max(bounds.MinX, -1e6f), MathF.Min(bounds.MaxY, 1e6f), 0f)));
-        var bottomRight = view.LogicalToWindow(camera.WorldToScreen(new Vector3(MathF.Min(bounds.MaxX, 1e6f), MathF.Max(bounds.MinY, -1e6f), 0f)));
+        var topLeft = view.LogicalToWindow(camera.WorldToScreen(new Vector3(bounds.MinX, bounds.MaxY, 0f)));
+        var bottomRight = view.LogicalToWindow(camera.WorldToScreen(new Vector3(bounds.MaxX, bounds.MinY, 0f)));
         // A pixel more on each side for filtering and smoothed edges.
         return PixelArea.Covering(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y).Grown(1);
+    }
+
+    /// <summary>Around every particle in flight, with room for the dot's drawn size at any turn; false when none is.</summary>
+    private static bool TryGetParticleBounds(ParticleBurst burst, out WorldRect bounds)
+    {
+        var aspect = burst.Sprite is { Size.X: > 0f } s ? MathF.Max(1f, s.Size.Y / s.Size.X) : 1f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var p in burst.Particles)
+        {
+            if (p.Age >= p.Life) continue;
+            // The dot is drawn 1.8 times its size; half the diagonal of a square of that, stretched by the aspect.
+            var reach = MathF.Abs(burst.SizeOf(p)) * 1.8f * aspect * 0.75f;
+            minX = MathF.Min(minX, p.Position.X - reach);
+            minY = MathF.Min(minY, p.Position.Y - reach);
+            maxX = MathF.Max(maxX, p.Position.X + reach);
+            maxY = MathF.Max(maxY, p.Position.Y + reach);
+        }
+
+        bounds = new WorldRect(minX, minY, maxX, maxY);
+        return minX <= maxX;
     }
 
     private void Show(LayerCache cache, Letterbox view)
@@ -318,7 +502,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
     private void ReleaseUnused()
     {
-        foreach (var cache in _Caches)
+        foreach (var cache in _RunCaches)
         {
             if (cache.MemberCount > 0 && _Frame - cache.UsedFrame > ReleaseAfterFrames) cache.Release();
         }
