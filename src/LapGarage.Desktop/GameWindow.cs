@@ -8,13 +8,15 @@ namespace LapGarage.Desktop;
 
 /// <summary>
 /// The game's window: resizable, the 540×960 view scaled uniformly and centred with dark bars around it.
-/// Frames are capped at 60 per second, 30 while the window is in the background.
+/// Frames are capped at 60 per second, 20 while another window has the focus (the game is still seen, and a
+/// software renderer spends far less), 10 while minimised (nothing is seen; the game only keeps time).
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Lap Garage";
     public const int ForegroundFps = 60;
-    public const int BackgroundFps = 30;
+    public const int BackgroundFps = 20;
+    public const int MinimizedFps = 10;
 
     /// <summary>The bars around the view.</summary>
     public static readonly Color BarColor = new(8, 10, 16, 255);
@@ -73,8 +75,7 @@ internal sealed class GameWindow : IDisposable
         _UntimedTicks = 0;
         if (_CapFrames)
         {
-            var inBackground = !Raylib.IsWindowFocused() || IsMinimized;
-            SetTargetFps(inBackground ? BackgroundFps : ForegroundFps);
+            SetTargetFps(IsMinimized ? MinimizedFps : !Raylib.IsWindowFocused() ? BackgroundFps : ForegroundFps);
         }
 
         View = Letterbox.Fit(Width, Height);

@@ -11,7 +11,7 @@ namespace LapGarage.Desktop;
 internal sealed class RendererHistory
 {
     public const int AnimatingWithin = 10;
-    public const int SettleFrames = 60;
+    public const int SettleFrames = 20;
 
     /// <summary>How long a renderer counts as one that animates now and then, after it was last live.</summary>
     public const int RecentlyLiveFrames = 600;
