@@ -41,10 +41,6 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     /// <summary>Caches not shown for this many frames give their texture back.</summary>
     private const int ReleaseAfterFrames = 600;
 
-    private const byte Direct = 0;
-    private const byte InBase = 1;
-    private const byte Sunk = 2;
-    private const byte InRun = 3;
 
     private static readonly Vector2[] OutlineDirections =
     [
@@ -72,7 +68,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private long[] _Changed = new long[256];
 
     // By place in the draw order: how it is drawn, and for the first of a cached run, the run.
-    private byte[] _Place = new byte[256];
+    private LayerPlace[] _Place = new LayerPlace[256];
     private int[] _RunAt = new int[256];
 
     // The members of the base, the sunk layer and each run, as places in the draw order and as renderers.
@@ -95,6 +91,9 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
     /// <summary>Whether still renderers are drawn from caches; off, every renderer is drawn directly each frame.</summary>
     public bool UsesCaches { get; set; } = true;
+
+    /// <summary>Told, each frame, how every renderer is drawn (for tests).</summary>
+    internal Action<Renderer, LayerPlace>? Placed { get; set; }
 
     /// <summary>Cache textures shown so far.</summary>
     public long CachesShown { get; private set; }
@@ -134,25 +133,16 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), GameWindow.ViewBackground);
         }
 
-        if (Environment.GetEnvironmentVariable("LG_DEBUG") is { } dbg && _Frame % 100 == 0)
-        {
-            for (var d = 0; d < _Count; d++)
-            {
-                var n = CollectionIndex(_Keys[d]);
-                Console.Error.WriteLine($"{_Frame} {d,3} {"DBSR"[_Place[d]]} {(_Live[n] ? "live" : _Lately[n] ? "late" : "    ")} {_Order[d].SortingOrder,4} {_Order[d].GameObject.Name,-16} {_Areas[n]} reach {_Reach[n]}");
-            }
-        }
-
         _Scissor = null;
         for (var i = 0; i < _Count; i++)
         {
             switch (_Place[i])
             {
-                case Direct:
+                case LayerPlace.Direct:
                     SetScissor(_Clips[CollectionIndex(_Keys[i])], camera, view);
                     DrawRenderer(_Order[i], camera);
                     break;
-                case InRun when _RunAt[i] >= 0:
+                case LayerPlace.Run when _RunAt[i] >= 0:
                     SetScissor(null, camera, view);
                     Show(_Runs[_RunAt[i]].Cache!, view);
                     break;
@@ -224,7 +214,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         {
             var n = CollectionIndex(_Keys[i]);
             if (_Live[n] || _Lately[n]) break;
-            Place(i, InBase);
+            Place(i, LayerPlace.Base);
         }
 
         _BaseGroup = (start, _GroupUsed - start);
@@ -239,16 +229,16 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             _RunAt[i] = -1;
             if (_Live[n])
             {
-                _Place[i] = Direct;
+                _Place[i] = LayerPlace.Direct;
                 Claim(_Reach[n]);
             }
             else if (_Areas[n].IsEmpty || !TouchesClaim(_Areas[n]))
             {
-                Place(i, Sunk);
+                Place(i, LayerPlace.Sunk);
             }
             else
             {
-                _Place[i] = InRun;
+                _Place[i] = LayerPlace.Run;
                 Claim(_Areas[n]);
             }
         }
@@ -258,7 +248,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         // Still renderers that stayed make runs, up to the next live one; a short run is drawn directly.
         for (i = firstAbove; i < _Count;)
         {
-            if (_Place[i] != InRun)
+            if (_Place[i] != LayerPlace.Run)
             {
                 i++;
                 continue;
@@ -266,9 +256,9 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
             start = _GroupUsed;
             var end = i;
-            for (; end < _Count && _Place[end] != Direct; end++)
+            for (; end < _Count && _Place[end] != LayerPlace.Direct; end++)
             {
-                if (_Place[end] == InRun) Place(end, InRun);
+                if (_Place[end] == LayerPlace.Run) Place(end, LayerPlace.Run);
             }
 
             var count = _GroupUsed - start;
@@ -279,7 +269,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             }
             else
             {
-                for (var k = start; k < _GroupUsed; k++) _Place[_GroupPlaces[k]] = Direct;
+                for (var k = start; k < _GroupUsed; k++) _Place[_GroupPlaces[k]] = LayerPlace.Direct;
                 _GroupUsed = start;
             }
 
@@ -287,9 +277,13 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         }
 
         for (var r = 0; r < _RunCount; r++) _Runs[r].Cache = CacheFor(Members(_Runs[r].Start, _Runs[r].Count));
+        if (Placed is { } placed)
+        {
+            for (i = 0; i < _Count; i++) placed(_Order[i], _Place[i]);
+        }
     }
 
-    private void Place(int place, byte how)
+    private void Place(int place, LayerPlace how)
     {
         _Place[place] = how;
         _GroupPlaces[_GroupUsed] = place;
@@ -690,6 +684,22 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             Raylib.DrawTexturePro(texture, source, dest, new Vector2(dest.Width * 0.5f, dest.Height * 0.5f), -p.Rotation, burst.Color.ToRaylibAlpha(alpha * fade));
         }
     }
+}
+
+/// <summary>How a renderer is drawn in a frame.</summary>
+internal enum LayerPlace : byte
+{
+    /// <summary>Drawn directly, in its place in the order.</summary>
+    Direct,
+
+    /// <summary>From the base, under everything.</summary>
+    Base,
+
+    /// <summary>From the sunk layer, right above the base.</summary>
+    Sunk,
+
+    /// <summary>From the cache of its run, in the place of the run's first renderer.</summary>
+    Run,
 }
 
 /// <summary>A sprite cut as a pie: the part swept clockwise from 12 o'clock by the fill amount.</summary>

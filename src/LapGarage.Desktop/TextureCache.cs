@@ -43,9 +43,6 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A white dot that fades out towards its rim; its visible core is about half its width.</summary>
     public SpriteTexture SoftDot { get; }
 
-    /// <summary>Atlas pages in use; a test looks at this to see sprites share them.</summary>
-    internal int AtlasPages => _Atlas.PageCount;
-
     public SpriteTexture For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;
@@ -124,9 +121,6 @@ internal sealed class TextureCache : IDisposable
 
         return image;
     }
-
-    /// <summary>Uploads a whole picture as a texture of its own (a test compares the atlas against it).</summary>
-    internal static Texture2D UploadAlone(RgbaImage image) => Upload(image);
 }
 
 /// <summary>Where a sprite's pixels are: a texture and the rectangle of it the sprite covers, in texels.</summary>
