@@ -147,8 +147,6 @@ internal sealed class SpriteAtlas : IDisposable
     private int _ShelfHeight;
     private bool _Dirty;
 
-    public int PageCount => _Pages.Count;
-
     public SpriteTexture Add(RgbaImage image)
     {
         AlphaBleed.Apply(image);
