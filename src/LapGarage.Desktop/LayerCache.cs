@@ -23,6 +23,7 @@ internal sealed class LayerCache
     private const int MaxAreas = 16;
 
     private Renderer[] _Members = new Renderer[64];
+    private PixelArea[] _MemberAreas = new PixelArea[64];
     private readonly PixelArea[] _Areas = new PixelArea[MaxAreas];
     private RenderTexture2D _Target;
 
@@ -35,6 +36,11 @@ internal sealed class LayerCache
     public int MemberCount { get; private set; }
 
     public Renderer? First => MemberCount > 0 ? _Members[0] : null;
+
+    /// <summary>The members it was drawn with, and the window pixels each drew on then.</summary>
+    public ReadOnlySpan<Renderer> Members => _Members.AsSpan(0, MemberCount);
+
+    public ReadOnlySpan<PixelArea> MemberAreas => _MemberAreas.AsSpan(0, MemberCount);
 
     /// <summary>Drawn, and for these members, since <see cref="DrawnFrame"/>.</summary>
     public bool IsDrawn => DrawnFrame >= 0;
@@ -82,13 +88,25 @@ internal sealed class LayerCache
         TexelsPerPixel = MathF.Min(Supersampling, MaxTextureSide / (float)Math.Max(1, Math.Max(window.Width, window.Height)));
         IsBase = isBase;
         var count = members.Length;
-        if (_Members.Length < count) _Members = new Renderer[Math.Max(count, _Members.Length * 2)];
+        if (_Members.Length < count)
+        {
+            _Members = new Renderer[Math.Max(count, _Members.Length * 2)];
+            _MemberAreas = new PixelArea[_Members.Length];
+        }
+
         members.CopyTo(_Members);
         if (count < MemberCount) Array.Clear(_Members, count, MemberCount - count);
         MemberCount = count;
         AreaCount = 0;
         if (isBase) AddArea(window);
         DrawnFrame = -1;
+    }
+
+    /// <summary>Takes a member's window pixels: kept to work out what a later change touches, and added to the areas.</summary>
+    public void SetMemberArea(int member, PixelArea area)
+    {
+        _MemberAreas[member] = area;
+        if (!IsBase) AddArea(area);
     }
 
     /// <summary>The smallest rectangle holding every area.</summary>
@@ -163,27 +181,48 @@ internal sealed class LayerCache
         Rlgl.SetTexture(_Target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var area in Areas)
-        {
-            // Texture rows run bottom up: the top of the picture is at v = 1.
-            var u0 = (area.X - Window.X) / (float)Window.Width;
-            var u1 = (area.Right - Window.X) / (float)Window.Width;
-            var v0 = 1f - ((area.Y - Window.Y) / (float)Window.Height);
-            var v1 = 1f - ((area.Bottom - Window.Y) / (float)Window.Height);
-            var topLeft = view.WindowToLogical(new Vector2(area.X, area.Y));
-            var bottomRight = view.WindowToLogical(new Vector2(area.Right, area.Bottom));
-            Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-            Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex2f(topLeft.X, bottomRight.Y);
-            Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-            Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex2f(bottomRight.X, topLeft.Y);
-        }
-
+        foreach (var area in Areas) Quad(view, area);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Shows one rectangle of the cache's window pixels, as <see cref="Show"/> does.</summary>
+    public void ShowPart(Letterbox view, PixelArea area)
+    {
+        area = area.Within(Window);
+        if (area.IsEmpty) return;
+        Rlgl.SetTexture(_Target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Quad(view, area);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Window pixels of the cache as texels of its supersampled picture, origin top left.</summary>
+    public PixelArea InTexels(PixelArea area)
+    {
+        var k = TexelsPerPixel;
+        return PixelArea.Covering((area.X - Window.X) * k, (area.Y - Window.Y) * k, (area.Right - Window.X) * k, (area.Bottom - Window.Y) * k);
+    }
+
+    private void Quad(Letterbox view, PixelArea area)
+    {
+        // Texture rows run bottom up: the top of the picture is at v = 1.
+        var u0 = (area.X - Window.X) / (float)Window.Width;
+        var u1 = (area.Right - Window.X) / (float)Window.Width;
+        var v0 = 1f - ((area.Y - Window.Y) / (float)Window.Height);
+        var v1 = 1f - ((area.Bottom - Window.Y) / (float)Window.Height);
+        var topLeft = view.WindowToLogical(new Vector2(area.X, area.Y));
+        var bottomRight = view.WindowToLogical(new Vector2(area.Right, area.Bottom));
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(topLeft.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(bottomRight.X, topLeft.Y);
     }
 
     public void Release()
@@ -267,10 +306,11 @@ internal sealed class LayerResolve
     private Shader _Straighten;
 
     /// <summary>
-    /// Starts drawing the cache's run into the scratch texture: the bottom layer on <paramref name="background"/>,
-    /// any other on clear texels within its areas (it is drawn and shown there only).
+    /// Starts drawing into the scratch texture for <paramref name="cache"/>: the bottom layer on
+    /// <paramref name="background"/>, any other on clear texels within <paramref name="region"/> (window pixels),
+    /// where its drawing then goes.
     /// </summary>
-    public void Begin(LayerCache cache, Color background)
+    public void Begin(LayerCache cache, PixelArea region, Color background)
     {
         var (width, height) = cache.SupersampledSize;
         if (_Scratch.Id == 0 || _Scratch.Texture.Width < width || _Scratch.Texture.Height < height)
@@ -289,8 +329,8 @@ internal sealed class LayerResolve
         }
         else
         {
-            var bounds = InTexels(cache, cache.AreaBounds);
-            Raylib.BeginScissorMode(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+            var texels = cache.InTexels(region);
+            Raylib.BeginScissorMode(texels.X, texels.Y, texels.Width, texels.Height);
             Raylib.ClearBackground(Transparent);
             Raylib.EndScissorMode();
         }
@@ -299,8 +339,8 @@ internal sealed class LayerResolve
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Ends the run's drawing and averages its areas down into the cache's texture.</summary>
-    public void End(LayerCache cache)
+    /// <summary>Ends the drawing and averages the given window pixels of it down into the cache's texture.</summary>
+    public void End(LayerCache cache, ReadOnlySpan<PixelArea> regions)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
@@ -308,9 +348,11 @@ internal sealed class LayerResolve
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_Straighten);
-        foreach (var area in cache.Areas)
+        foreach (var region in regions)
         {
-            var texels = InTexels(cache, area);
+            var area = region.Within(cache.Window);
+            if (area.IsEmpty) continue;
+            var texels = cache.InTexels(area);
             // Texture rows run bottom up: a picture row r of the scratch texture is texel row height - 1 - r.
             var source = new Rectangle(texels.X, _Scratch.Texture.Height - texels.Y - texels.Height, texels.Width, -texels.Height);
             var dest = new Rectangle(area.X - cache.Window.X, area.Y - cache.Window.Y, area.Width, area.Height);
@@ -322,24 +364,20 @@ internal sealed class LayerResolve
         Raylib.EndTextureMode();
     }
 
-    /// <summary>The bottom layer's texture: the base drawn opaque, the sunk renderers' layer over it.</summary>
-    public static void Compose(LayerCache bottom, LayerCache baseLayer, LayerCache sunk)
+    /// <summary>
+    /// Puts the bottom layer's picture together within <paramref name="region"/> (window pixels): the base copied
+    /// opaque, the sunk renderers' layer blended over it.
+    /// </summary>
+    public static void Compose(LayerCache bottom, LayerCache baseLayer, LayerCache sunk, PixelArea region)
     {
         var into = new Letterbox(1f, bottom.Window.X, bottom.Window.Y);
         Raylib.BeginTextureMode(bottom.Target);
         Rlgl.DisableColorBlend();
-        baseLayer.Show(into);
+        baseLayer.ShowPart(into, region);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (sunk.AreaCount > 0) sunk.Show(into);
+        foreach (var area in sunk.Areas) sunk.ShowPart(into, area.Within(region));
         Raylib.EndTextureMode();
-    }
-
-    /// <summary>Window pixels of the cache as texels of its supersampled picture, origin top left.</summary>
-    private static PixelArea InTexels(LayerCache cache, PixelArea area)
-    {
-        var k = cache.TexelsPerPixel;
-        return PixelArea.Covering((area.X - cache.Window.X) * k, (area.Y - cache.Window.Y) * k, (area.Right - cache.Window.X) * k, (area.Bottom - cache.Window.Y) * k);
     }
 
     public void Release()

@@ -89,8 +89,17 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private ViewKey _CachedView;
     private WorldRect? _Scissor;
 
+    // While a cache is drawn again only in part: the texels it is drawn in.
+    private ScissorArea? _ScissorLimit;
+
     /// <summary>Whether still renderers are drawn from caches; off, every renderer is drawn directly each frame.</summary>
     public bool UsesCaches { get; set; } = true;
+
+    /// <summary>
+    /// Every renderer in the base, drawn again each frame: the same picture the caches give, made the slow way, to
+    /// hold them against.
+    /// </summary>
+    internal bool DrawsWholeEachFrame { get; set; }
 
     /// <summary>Told, each frame, how every renderer is drawn (for tests).</summary>
     internal Action<Renderer, LayerPlace>? Placed { get; set; }
@@ -213,7 +222,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         for (; i < _Count; i++)
         {
             var n = CollectionIndex(_Keys[i]);
-            if (_Live[n] || _Lately[n]) break;
+            if ((_Live[n] || _Lately[n]) && !DrawsWholeEachFrame) break;
             Place(i, LayerPlace.Base);
         }
 
@@ -342,26 +351,34 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private void DrawCaches(GameCamera camera, Letterbox view)
     {
         var drew = false;
-        var bottomStale = !_Bottom.IsDrawn;
+        PixelArea stale = default;
+        if (DrawsWholeEachFrame) _Base.Invalidate();
         if (!IsCurrent(_Base, _BaseGroup))
         {
             Begin(ref drew);
-            DrawCache(_Base, _BaseGroup, isBase: true, camera, view);
-            bottomStale = true;
+            DrawCache(_Base, _BaseGroup, isBase: true, default, camera, view);
+            stale = _Base.Window;
         }
 
         if (!IsCurrent(_Sunk, _SunkGroup))
         {
             Begin(ref drew);
-            DrawCache(_Sunk, _SunkGroup, isBase: false, camera, view);
-            bottomStale = true;
+            var changed = _Sunk.IsDrawn ? SunkChange() : null;
+            var part = changed is { } area && area.Width * (long)area.Height * 2 < _Sunk.Window.Width * (long)_Sunk.Window.Height;
+            DrawCache(_Sunk, _SunkGroup, isBase: false, part ? changed!.Value : default, camera, view);
+            stale = Join(stale, part ? changed!.Value : _Sunk.Window);
         }
 
-        if (bottomStale)
+        if (!_Bottom.IsDrawn)
+        {
+            _Bottom.Prepare(view, [], isBase: true);
+            stale = _Bottom.Window;
+        }
+
+        if (!stale.IsEmpty)
         {
             Begin(ref drew);
-            _Bottom.Prepare(view, [], isBase: true);
-            LayerResolve.Compose(_Bottom, _Base, _Sunk);
+            LayerResolve.Compose(_Bottom, _Base, _Sunk, stale);
             _Bottom.MarkDrawn(_Frame);
         }
 
@@ -370,7 +387,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             var (runStart, runCount, cache) = _Runs[r];
             if (IsCurrent(cache!, (runStart, runCount))) continue;
             Begin(ref drew);
-            DrawCache(cache!, (runStart, runCount), isBase: false, camera, view);
+            DrawCache(cache!, (runStart, runCount), isBase: false, default, camera, view);
         }
 
         if (!drew) return;
@@ -387,6 +404,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         }
     }
 
+    private static PixelArea Join(PixelArea a, PixelArea b) => a.IsEmpty ? b : b.IsEmpty ? a : a.Union(b);
+
     private bool IsCurrent(LayerCache cache, (int Start, int Count) group)
     {
         if (!cache.IsDrawn || !cache.Holds(Members(group.Start, group.Count))) return false;
@@ -398,30 +417,76 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         return true;
     }
 
-    private void DrawCache(LayerCache cache, (int Start, int Count) group, bool isBase, GameCamera camera, Letterbox view)
+    /// <summary>
+    /// The window pixels of the sunk layer that this frame's members draw differently from its texture: where members
+    /// that changed drew and draw now, where members that left drew, where new ones draw. None when members kept
+    /// changed places among themselves, which only drawing it all again gets right.
+    /// </summary>
+    private PixelArea? SunkChange()
     {
-        cache.Prepare(view, Members(group.Start, group.Count), isBase);
-        if (!isBase)
+        var old = _Sunk.Members;
+        var oldAreas = _Sunk.MemberAreas;
+        var (start, count) = _SunkGroup;
+        PixelArea changed = default;
+        var next = 0;
+        for (var k = start; k < start + count; k++)
         {
-            for (var k = group.Start; k < group.Start + group.Count; k++) cache.AddArea(_Areas[CollectionIndex(_Keys[_GroupPlaces[k]])]);
+            var member = _GroupMembers[k];
+            var n = CollectionIndex(_Keys[_GroupPlaces[k]]);
+            var at = next;
+            while (at < old.Length && !ReferenceEquals(old[at], member)) at++;
+            if (at == old.Length)
+            {
+                // New to the layer, unless it was there before the members already matched: then the order changed.
+                if (old[..next].Contains(member)) return null;
+                changed = Join(changed, _Areas[n]);
+                continue;
+            }
+
+            for (var gone = next; gone < at; gone++) changed = Join(changed, oldAreas[gone]);
+            if (_Changed[n] > _Sunk.DrawnFrame) changed = Join(Join(changed, oldAreas[at]), _Areas[n]);
+            next = at + 1;
         }
 
+        for (var gone = next; gone < old.Length; gone++) changed = Join(changed, oldAreas[gone]);
+        return changed.Within(_Sunk.Window);
+    }
+
+    /// <summary>
+    /// Draws a cache again: all of it, or with <paramref name="part"/> only those window pixels (the rest of its texture
+    /// stays as it is).
+    /// </summary>
+    private void DrawCache(LayerCache cache, (int Start, int Count) group, bool isBase, PixelArea part, GameCamera camera, Letterbox view)
+    {
+        cache.Prepare(view, Members(group.Start, group.Count), isBase);
+        for (var k = 0; k < group.Count; k++) cache.SetMemberArea(k, _Areas[CollectionIndex(_Keys[_GroupPlaces[group.Start + k]])]);
+
+        // The sunk layer keeps its whole texture valid (clear where nothing draws), so a later change can draw it in part.
+        var whole = part.IsEmpty && ReferenceEquals(cache, _Sunk);
+        var region = isBase || whole ? cache.Window : part.IsEmpty ? cache.AreaBounds : part;
         var inTexture = cache.TextureView(view);
-        _Resolve.Begin(cache, GameWindow.ViewBackground);
+        _Resolve.Begin(cache, region, GameWindow.ViewBackground);
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inTexture.OffsetX, inTexture.OffsetY), Vector2.Zero, 0f, inTexture.Scale));
         ShapeDrawing.WindowScale = inTexture.Scale;
+        var texels = cache.InTexels(region);
+        _ScissorLimit = part.IsEmpty ? null : new ScissorArea(texels.X, texels.Y, texels.Width, texels.Height);
         _Scissor = null;
-        ScissorArea.OfView(inTexture).Begin();
+        var viewScissor = ScissorArea.OfView(inTexture);
+        (_ScissorLimit is { } limit ? viewScissor.Within(limit) : viewScissor).Begin();
         for (var k = group.Start; k < group.Start + group.Count; k++)
         {
             var place = _GroupPlaces[k];
-            SetScissor(_Clips[CollectionIndex(_Keys[place])], camera, inTexture);
+            var n = CollectionIndex(_Keys[place]);
+            if (!part.IsEmpty && !_Areas[n].Overlaps(part)) continue;
+            SetScissor(_Clips[n], camera, inTexture);
             DrawRenderer(_Order[place], camera);
         }
 
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
-        _Resolve.End(cache);
+        _ScissorLimit = null;
+        if (isBase || whole || !part.IsEmpty) _Resolve.End(cache, [region]);
+        else _Resolve.End(cache, cache.Areas);
         _Scissor = null;
         cache.MarkDrawn(_Frame);
         CachesDrawn++;
@@ -490,7 +555,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private void SetScissor(WorldRect? clip, GameCamera camera, Letterbox view)
     {
         if (clip == _Scissor) return;
-        (clip is { } area ? ScissorArea.OfClip(area, camera, view) : ScissorArea.OfView(view)).Begin();
+        var area = clip is { } c ? ScissorArea.OfClip(c, camera, view) : ScissorArea.OfView(view);
+        (_ScissorLimit is { } limit ? area.Within(limit) : area).Begin();
         _Scissor = clip;
     }
 

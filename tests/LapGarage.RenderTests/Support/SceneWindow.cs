@@ -28,11 +28,17 @@ internal sealed class SceneWindow : IDisposable
     public SceneRenderer Renderer { get; }
 
     /// <summary>Opens the window on a scene built by <paramref name="build"/>; skips the test without a display.</summary>
-    public static SceneWindow Open(Action<GameScene> build)
+    public static SceneWindow Open(Action<GameScene> build) => Open(new MemoryKeyValueStore(), build);
+
+    /// <summary>
+    /// Opens the window on the game started from <paramref name="store"/> (with a fixed clock and seed, as in a
+    /// screenshot run), or on a scene of <paramref name="build"/>'s instead; skips the test without a display.
+    /// </summary>
+    public static SceneWindow Open(IKeyValueStore store, Action<GameScene>? build = null)
     {
         Display.Require();
-        var host = new GameHost(new GameHostOptions { Store = new MemoryKeyValueStore() }).Start();
-        host.Engine.LoadScene("test", build);
+        var host = new GameHost(new GameHostOptions { Store = store }).Start();
+        if (build is not null) host.Engine.LoadScene("test", build);
         var window = GameWindow.Open(540, 960, capFrames: false);
         if (window is null)
         {
