@@ -307,10 +307,10 @@ internal sealed class LayerResolve
 
     /// <summary>
     /// Starts drawing into the scratch texture for <paramref name="cache"/>: the bottom layer on
-    /// <paramref name="background"/>, any other on clear texels within <paramref name="region"/> (window pixels),
+    /// <paramref name="background"/>, any other on clear texels within <paramref name="regions"/> (window pixels),
     /// where its drawing then goes.
     /// </summary>
-    public void Begin(LayerCache cache, PixelArea region, Color background)
+    public void Begin(LayerCache cache, ReadOnlySpan<PixelArea> regions, Color background)
     {
         var (width, height) = cache.SupersampledSize;
         if (_Scratch.Id == 0 || _Scratch.Texture.Width < width || _Scratch.Texture.Height < height)
@@ -329,10 +329,13 @@ internal sealed class LayerResolve
         }
         else
         {
-            var texels = cache.InTexels(region);
-            Raylib.BeginScissorMode(texels.X, texels.Y, texels.Width, texels.Height);
-            Raylib.ClearBackground(Transparent);
-            Raylib.EndScissorMode();
+            foreach (var region in regions)
+            {
+                var texels = cache.InTexels(region);
+                Raylib.BeginScissorMode(texels.X, texels.Y, texels.Width, texels.Height);
+                Raylib.ClearBackground(Transparent);
+                Raylib.EndScissorMode();
+            }
         }
 
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -365,18 +368,22 @@ internal sealed class LayerResolve
     }
 
     /// <summary>
-    /// Puts the bottom layer's picture together within <paramref name="region"/> (window pixels): the base copied
+    /// Puts the bottom layer's picture together within <paramref name="regions"/> (window pixels): the base copied
     /// opaque, the sunk renderers' layer blended over it.
     /// </summary>
-    public static void Compose(LayerCache bottom, LayerCache baseLayer, LayerCache sunk, PixelArea region)
+    public static void Compose(LayerCache bottom, LayerCache baseLayer, LayerCache sunk, ReadOnlySpan<PixelArea> regions)
     {
         var into = new Letterbox(1f, bottom.Window.X, bottom.Window.Y);
         Raylib.BeginTextureMode(bottom.Target);
         Rlgl.DisableColorBlend();
-        baseLayer.ShowPart(into, region);
+        foreach (var region in regions) baseLayer.ShowPart(into, region);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        foreach (var area in sunk.Areas) sunk.ShowPart(into, area.Within(region));
+        foreach (var region in regions)
+        {
+            foreach (var area in sunk.Areas) sunk.ShowPart(into, area.Within(region));
+        }
+
         Raylib.EndTextureMode();
     }
 
@@ -386,5 +393,59 @@ internal sealed class LayerResolve
         _Scratch = default;
         if (_Straighten.Id != 0) Raylib.UnloadShader(_Straighten);
         _Straighten = default;
+    }
+}
+
+/// <summary>
+/// A few rectangles of window pixels that never overlap: adding one that overlaps others merges them into their bounds;
+/// past <see cref="Capacity"/> everything merges into one.
+/// </summary>
+internal sealed class PixelAreaSet
+{
+    public const int Capacity = 8;
+
+    private readonly PixelArea[] _Areas = new PixelArea[Capacity];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<PixelArea> Areas => _Areas.AsSpan(0, Count);
+
+    /// <summary>Pixels covered (each counted once, as the rectangles do not overlap).</summary>
+    public long PixelCount
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var area in Areas) sum += area.Width * (long)area.Height;
+            return sum;
+        }
+    }
+
+    public void Clear() => Count = 0;
+
+    public void Add(PixelArea area)
+    {
+        if (area.IsEmpty) return;
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (var i = 0; i < Count; i++)
+            {
+                if (!_Areas[i].Overlaps(area)) continue;
+                area = area.Union(_Areas[i]);
+                _Areas[i] = _Areas[--Count];
+                merged = true;
+                break;
+            }
+        }
+
+        if (Count == Capacity)
+        {
+            for (var i = 0; i < Count; i++) area = area.Union(_Areas[i]);
+            Count = 0;
+        }
+
+        _Areas[Count++] = area;
     }
 }

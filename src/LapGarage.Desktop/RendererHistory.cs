@@ -31,7 +31,7 @@ internal sealed class RendererHistory
         public long PreviousChange;
         public long LastLive;
 
-        /// <summary>Everywhere it drew while live, in window pixels; empty while still.</summary>
+        /// <summary>Everywhere it drew while live, in window pixels, for as long as it stays lately live.</summary>
         public PixelArea Reach;
     }
 
@@ -39,7 +39,10 @@ internal sealed class RendererHistory
     /// <param name="area">The window pixels it draws on this frame.</param>
     /// <param name="lastChange">The frame its state last changed (this one for a new renderer).</param>
     /// <param name="recentlyLive">It was live within the last <see cref="RecentlyLiveFrames"/>.</param>
-    /// <param name="reach">While live, every pixel it drew on since it became live, so where it may draw next stays steady.</param>
+    /// <param name="reach">
+    /// Every pixel it drew on while live, kept (and added to) as long as it is lately live, so where it may draw when it
+    /// next animates stays claimed and the layers around it stay as they are.
+    /// </param>
     public bool Observe(Renderer renderer, in DrawState state, PixelArea area, long frame, out long lastChange, out bool recentlyLive, out PixelArea reach)
     {
         if (!_Slots.TryGetValue(renderer, out var slot))
@@ -65,16 +68,11 @@ internal sealed class RendererHistory
         var live = e.LastChange - e.PreviousChange <= AnimatingWithin && frame - e.LastChange <= SettleFrames;
         if (live)
         {
-            var goingOn = e.LastLive == frame - 1;
-            e.Reach = !goingOn || e.Reach.IsEmpty ? area : area.IsEmpty ? e.Reach : e.Reach.Union(area);
+            e.Reach = e.Reach.IsEmpty ? area : area.IsEmpty ? e.Reach : e.Reach.Union(area);
             e.LastLive = frame;
         }
-        else
-        {
-            e.Reach = default;
-        }
-
         recentlyLive = frame - e.LastLive <= RecentlyLiveFrames;
+        if (!recentlyLive) e.Reach = default;
         reach = e.Reach;
         return live;
     }

@@ -92,6 +92,11 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     // While a cache is drawn again only in part: the texels it is drawn in.
     private ScissorArea? _ScissorLimit;
 
+    // What changed in the sunk layer, what of the bottom picture to put together again, and a cache's whole area.
+    private readonly PixelAreaSet _Changes = new();
+    private readonly PixelAreaSet _Stale = new();
+    private readonly PixelArea[] _Whole = new PixelArea[1];
+
     /// <summary>Whether still renderers are drawn from caches; off, every renderer is drawn directly each frame.</summary>
     public bool UsesCaches { get; set; } = true;
 
@@ -229,7 +234,9 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         _BaseGroup = (start, _GroupUsed - start);
 
         // Renderers above the base: live ones claim their reach; a still one sinks unless it touches a claim, else it
-        // stays in its place and claims its own pixels.
+        // stays in its place and claims its own pixels. A still one that animates now and then keeps claiming where it
+        // drew when it did: the renderers over it then stay where they are between its animations instead of sinking
+        // and rising with each (the board over the bouncing end line, the coin text over the pulsing icon).
         var firstAbove = i;
         start = _GroupUsed;
         for (; i < _Count; i++)
@@ -241,14 +248,19 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
                 _Place[i] = LayerPlace.Direct;
                 Claim(_Reach[n]);
             }
-            else if (_Areas[n].IsEmpty || !TouchesClaim(_Areas[n]))
-            {
-                Place(i, LayerPlace.Sunk);
-            }
             else
             {
-                _Place[i] = LayerPlace.Run;
-                Claim(_Areas[n]);
+                if (_Areas[n].IsEmpty || !TouchesClaim(_Areas[n]))
+                {
+                    Place(i, LayerPlace.Sunk);
+                }
+                else
+                {
+                    _Place[i] = LayerPlace.Run;
+                    Claim(_Areas[n]);
+                }
+
+                if (_Lately[n]) Claim(_Reach[n]);
             }
         }
 
@@ -351,34 +363,40 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private void DrawCaches(GameCamera camera, Letterbox view)
     {
         var drew = false;
-        PixelArea stale = default;
+        _Stale.Clear();
         if (DrawsWholeEachFrame) _Base.Invalidate();
         if (!IsCurrent(_Base, _BaseGroup))
         {
             Begin(ref drew);
-            DrawCache(_Base, _BaseGroup, isBase: true, default, camera, view);
-            stale = _Base.Window;
+            DrawCache(_Base, _BaseGroup, isBase: true, [], camera, view);
+            _Stale.Add(_Base.Window);
         }
 
         if (!IsCurrent(_Sunk, _SunkGroup))
         {
             Begin(ref drew);
-            var changed = _Sunk.IsDrawn ? SunkChange() : null;
-            var part = changed is { } area && area.Width * (long)area.Height * 2 < _Sunk.Window.Width * (long)_Sunk.Window.Height;
-            DrawCache(_Sunk, _SunkGroup, isBase: false, part ? changed!.Value : default, camera, view);
-            stale = Join(stale, part ? changed!.Value : _Sunk.Window);
+            var part = _Sunk.IsDrawn && FindSunkChanges() && _Changes.PixelCount * 2 < _Sunk.Window.Width * (long)_Sunk.Window.Height;
+            DrawCache(_Sunk, _SunkGroup, isBase: false, part ? _Changes.Areas : [], camera, view);
+            if (part)
+            {
+                foreach (var area in _Changes.Areas) _Stale.Add(area);
+            }
+            else
+            {
+                _Stale.Add(_Sunk.Window);
+            }
         }
 
         if (!_Bottom.IsDrawn)
         {
             _Bottom.Prepare(view, [], isBase: true);
-            stale = _Bottom.Window;
+            _Stale.Add(_Bottom.Window);
         }
 
-        if (!stale.IsEmpty)
+        if (_Stale.Count > 0)
         {
             Begin(ref drew);
-            LayerResolve.Compose(_Bottom, _Base, _Sunk, stale);
+            LayerResolve.Compose(_Bottom, _Base, _Sunk, _Stale.Areas);
             _Bottom.MarkDrawn(_Frame);
         }
 
@@ -387,7 +405,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             var (runStart, runCount, cache) = _Runs[r];
             if (IsCurrent(cache!, (runStart, runCount))) continue;
             Begin(ref drew);
-            DrawCache(cache!, (runStart, runCount), isBase: false, default, camera, view);
+            DrawCache(cache!, (runStart, runCount), isBase: false, [], camera, view);
         }
 
         if (!drew) return;
@@ -404,8 +422,6 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         }
     }
 
-    private static PixelArea Join(PixelArea a, PixelArea b) => a.IsEmpty ? b : b.IsEmpty ? a : a.Union(b);
-
     private bool IsCurrent(LayerCache cache, (int Start, int Count) group)
     {
         if (!cache.IsDrawn || !cache.Holds(Members(group.Start, group.Count))) return false;
@@ -418,16 +434,16 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     }
 
     /// <summary>
-    /// The window pixels of the sunk layer that this frame's members draw differently from its texture: where members
-    /// that changed drew and draw now, where members that left drew, where new ones draw. None when members kept
+    /// Finds the window pixels of the sunk layer that this frame's members draw differently from its texture: where members
+    /// that changed drew and draw now, where members that left drew, where new ones draw. False when members kept
     /// changed places among themselves, which only drawing it all again gets right.
     /// </summary>
-    private PixelArea? SunkChange()
+    private bool FindSunkChanges()
     {
+        _Changes.Clear();
         var old = _Sunk.Members;
         var oldAreas = _Sunk.MemberAreas;
         var (start, count) = _SunkGroup;
-        PixelArea changed = default;
         var next = 0;
         for (var k = start; k < start + count; k++)
         {
@@ -438,55 +454,64 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             if (at == old.Length)
             {
                 // New to the layer, unless it was there before the members already matched: then the order changed.
-                if (old[..next].Contains(member)) return null;
-                changed = Join(changed, _Areas[n]);
+                if (old[..next].Contains(member)) return false;
+                _Changes.Add(_Areas[n].Within(_Sunk.Window));
                 continue;
             }
 
-            for (var gone = next; gone < at; gone++) changed = Join(changed, oldAreas[gone]);
-            if (_Changed[n] > _Sunk.DrawnFrame) changed = Join(Join(changed, oldAreas[at]), _Areas[n]);
+            for (var gone = next; gone < at; gone++) _Changes.Add(oldAreas[gone].Within(_Sunk.Window));
+            if (_Changed[n] > _Sunk.DrawnFrame)
+            {
+                _Changes.Add(oldAreas[at].Within(_Sunk.Window));
+                _Changes.Add(_Areas[n].Within(_Sunk.Window));
+            }
+
             next = at + 1;
         }
 
-        for (var gone = next; gone < old.Length; gone++) changed = Join(changed, oldAreas[gone]);
-        return changed.Within(_Sunk.Window);
+        for (var gone = next; gone < old.Length; gone++) _Changes.Add(oldAreas[gone].Within(_Sunk.Window));
+        return true;
     }
 
     /// <summary>
-    /// Draws a cache again: all of it, or with <paramref name="part"/> only those window pixels (the rest of its texture
+    /// Draws a cache again: all of it, or with <paramref name="parts"/> only those window pixels (the rest of its texture
     /// stays as it is).
     /// </summary>
-    private void DrawCache(LayerCache cache, (int Start, int Count) group, bool isBase, PixelArea part, GameCamera camera, Letterbox view)
+    private void DrawCache(LayerCache cache, (int Start, int Count) group, bool isBase, ReadOnlySpan<PixelArea> parts, GameCamera camera, Letterbox view)
     {
         cache.Prepare(view, Members(group.Start, group.Count), isBase);
         for (var k = 0; k < group.Count; k++) cache.SetMemberArea(k, _Areas[CollectionIndex(_Keys[_GroupPlaces[group.Start + k]])]);
 
         // The sunk layer keeps its whole texture valid (clear where nothing draws), so a later change can draw it in part.
-        var whole = part.IsEmpty && ReferenceEquals(cache, _Sunk);
-        var region = isBase || whole ? cache.Window : part.IsEmpty ? cache.AreaBounds : part;
+        var inPart = !parts.IsEmpty;
+        _Whole[0] = isBase || ReferenceEquals(cache, _Sunk) ? cache.Window : cache.AreaBounds;
+        var regions = inPart ? parts : _Whole;
         var inTexture = cache.TextureView(view);
-        _Resolve.Begin(cache, region, GameWindow.ViewBackground);
+        _Resolve.Begin(cache, regions, GameWindow.ViewBackground);
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inTexture.OffsetX, inTexture.OffsetY), Vector2.Zero, 0f, inTexture.Scale));
         ShapeDrawing.WindowScale = inTexture.Scale;
-        var texels = cache.InTexels(region);
-        _ScissorLimit = part.IsEmpty ? null : new ScissorArea(texels.X, texels.Y, texels.Width, texels.Height);
-        _Scissor = null;
         var viewScissor = ScissorArea.OfView(inTexture);
-        (_ScissorLimit is { } limit ? viewScissor.Within(limit) : viewScissor).Begin();
-        for (var k = group.Start; k < group.Start + group.Count; k++)
+        foreach (var region in regions)
         {
-            var place = _GroupPlaces[k];
-            var n = CollectionIndex(_Keys[place]);
-            if (!part.IsEmpty && !_Areas[n].Overlaps(part)) continue;
-            SetScissor(_Clips[n], camera, inTexture);
-            DrawRenderer(_Order[place], camera);
+            // Drawn in part, each part is drawn on its own, by the members that reach it, within it.
+            var texels = cache.InTexels(region);
+            _ScissorLimit = inPart ? new ScissorArea(texels.X, texels.Y, texels.Width, texels.Height) : null;
+            _Scissor = null;
+            (_ScissorLimit is { } limit ? viewScissor.Within(limit) : viewScissor).Begin();
+            for (var k = group.Start; k < group.Start + group.Count; k++)
+            {
+                var place = _GroupPlaces[k];
+                var n = CollectionIndex(_Keys[place]);
+                if (inPart && !_Areas[n].Overlaps(region)) continue;
+                SetScissor(_Clips[n], camera, inTexture);
+                DrawRenderer(_Order[place], camera);
+            }
         }
 
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         _ScissorLimit = null;
-        if (isBase || whole || !part.IsEmpty) _Resolve.End(cache, [region]);
-        else _Resolve.End(cache, cache.Areas);
+        _Resolve.End(cache, inPart || isBase || ReferenceEquals(cache, _Sunk) ? regions : cache.Areas);
         _Scissor = null;
         cache.MarkDrawn(_Frame);
         CachesDrawn++;

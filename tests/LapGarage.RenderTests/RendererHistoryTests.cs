@@ -44,7 +44,7 @@ public sealed class RendererHistoryTests
     }
 
     [Fact]
-    public void While_live_its_reach_grows_with_every_place_it_drew_and_it_stays_lately_live_after()
+    public void Its_reach_grows_with_every_place_it_drew_while_live_and_stays_while_it_is_lately_live()
     {
         var history = new RendererHistory();
         var renderer = new ShapeRenderer();
@@ -62,9 +62,15 @@ public sealed class RendererHistoryTests
         var settled = 5 + Settle + 1;
         var live = history.Observe(renderer, new DrawState { Position = new Vector3(5f, 0f, 0f) }, new PixelArea(50, 0, 10, 10), settled, out _, out lately, out reach);
         Assert.False(live);
-        Assert.True(reach.IsEmpty);
+        Assert.Equal(new PixelArea(20, 0, 40, 10), reach);
         Assert.True(lately, "a renderer that animated a moment ago still counts as one that animates now and then");
-        history.Observe(renderer, new DrawState { Position = new Vector3(5f, 0f, 0f) }, default, 5 + RendererHistory.RecentlyLiveFrames + 1, out _, out lately, out _);
+        history.Observe(renderer, new DrawState { Position = new Vector3(5f, 0f, 0f) }, default, 5 + RendererHistory.RecentlyLiveFrames + 1, out _, out lately, out reach);
         Assert.False(lately);
+        Assert.True(reach.IsEmpty);
+
+        // Live again after a long still stretch: the reach starts over from where it draws now.
+        history.Observe(renderer, new DrawState { Position = new Vector3(8f, 0f, 0f) }, new PixelArea(80, 0, 10, 10), 700, out _, out _, out _);
+        history.Observe(renderer, new DrawState { Position = new Vector3(9f, 0f, 0f) }, new PixelArea(90, 0, 10, 10), 701, out _, out _, out reach);
+        Assert.Equal(new PixelArea(90, 0, 10, 10), reach);
     }
 }
