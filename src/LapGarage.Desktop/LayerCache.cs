@@ -367,26 +367,6 @@ internal sealed class LayerResolve
         Raylib.EndTextureMode();
     }
 
-    /// <summary>
-    /// Puts the bottom layer's picture together within <paramref name="regions"/> (window pixels): the base copied
-    /// opaque, the sunk renderers' layer blended over it.
-    /// </summary>
-    public static void Compose(LayerCache bottom, LayerCache baseLayer, LayerCache sunk, ReadOnlySpan<PixelArea> regions)
-    {
-        var into = new Letterbox(1f, bottom.Window.X, bottom.Window.Y);
-        Raylib.BeginTextureMode(bottom.Target);
-        Rlgl.DisableColorBlend();
-        foreach (var region in regions) baseLayer.ShowPart(into, region);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        foreach (var region in regions)
-        {
-            foreach (var area in sunk.Areas) sunk.ShowPart(into, area.Within(region));
-        }
-
-        Raylib.EndTextureMode();
-    }
-
     public void Release()
     {
         if (_Scratch.Id != 0) Raylib.UnloadRenderTexture(_Scratch);

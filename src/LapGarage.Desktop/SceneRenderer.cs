@@ -95,6 +95,14 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     // What changed in the sunk layer, what of the bottom picture to put together again, and a cache's whole area.
     private readonly PixelAreaSet _Changes = new();
     private readonly PixelAreaSet _Stale = new();
+
+    // The renderers drawn under the sunk layer this frame (places in the draw order), and those of the frame the
+    // bottom picture was last put together, with where they drew then.
+    private int[] _Under = new int[16];
+    private int _UnderCount;
+    private Renderer[] _UnderBefore = new Renderer[16];
+    private PixelArea[] _UnderBeforeAreas = new PixelArea[16];
+    private int _UnderBeforeCount;
     private readonly PixelArea[] _Whole = new PixelArea[1];
 
     /// <summary>Whether still renderers are drawn from caches; off, every renderer is drawn directly each frame.</summary>
@@ -222,6 +230,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         _GroupUsed = 0;
         _RunCount = 0;
         _ClaimedCount = 0;
+        _UnderCount = 0;
         var i = 0;
         var start = _GroupUsed;
         for (; i < _Count; i++)
@@ -243,7 +252,13 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         {
             var n = CollectionIndex(_Keys[i]);
             _RunAt[i] = -1;
-            if (_Live[n])
+            if ((_Live[n] || _Lately[n]) && CanGoUnder(i, start))
+            {
+                _Place[i] = LayerPlace.Under;
+                if (_UnderCount == _Under.Length) Array.Resize(ref _Under, _Under.Length * 2);
+                _Under[_UnderCount++] = i;
+            }
+            else if (_Live[n])
             {
                 _Place[i] = LayerPlace.Direct;
                 Claim(_Reach[n]);
@@ -310,6 +325,29 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         _GroupPlaces[_GroupUsed] = place;
         _GroupMembers[_GroupUsed] = _Order[place];
         _GroupUsed++;
+    }
+
+    /// <summary>
+    /// Whether the renderer at <paramref name="place"/>, one that animates, can be drawn into the bottom picture under
+    /// the sunk layer: nothing drawn above the bottom picture before it, and no sunk renderer before it, reaches where
+    /// it draws or drew while animating. Only pictures and text (whose edges are smooth in their textures): shapes
+    /// need the window's multisampling.
+    /// </summary>
+    private bool CanGoUnder(int place, int sunkStart)
+    {
+        if (DrawsWholeEachFrame) return false;
+        var renderer = _Order[place];
+        if (renderer is not (SpriteRenderer or ParticleBurst or TextLabel or CoreImage { Sprite: not null })) return false;
+        var n = CollectionIndex(_Keys[place]);
+        var reach = _Reach[n].IsEmpty ? _Areas[n] : _Areas[n].IsEmpty ? _Reach[n] : _Reach[n].Union(_Areas[n]);
+        if (reach.IsEmpty) return true;
+        if (TouchesClaim(reach)) return false;
+        for (var k = sunkStart; k < _GroupUsed; k++)
+        {
+            if (_Areas[CollectionIndex(_Keys[_GroupPlaces[k]])].Overlaps(reach)) return false;
+        }
+
+        return true;
     }
 
     private void Claim(PixelArea area)
@@ -393,11 +431,25 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             _Stale.Add(_Bottom.Window);
         }
 
+        FindUnderChanges();
         if (_Stale.Count > 0)
         {
             Begin(ref drew);
-            LayerResolve.Compose(_Bottom, _Base, _Sunk, _Stale.Areas);
+            ComposeBottom(camera, view);
             _Bottom.MarkDrawn(_Frame);
+            _UnderBeforeCount = 0;
+            for (var k = 0; k < _UnderCount; k++)
+            {
+                var n = CollectionIndex(_Keys[_Under[k]]);
+                if (_UnderBeforeCount == _UnderBefore.Length)
+                {
+                    Array.Resize(ref _UnderBefore, _UnderBefore.Length * 2);
+                    Array.Resize(ref _UnderBeforeAreas, _UnderBeforeAreas.Length * 2);
+                }
+
+                _UnderBefore[_UnderBeforeCount] = _Order[_Under[k]];
+                _UnderBeforeAreas[_UnderBeforeCount++] = _Areas[n];
+            }
         }
 
         for (var r = 0; r < _RunCount; r++)
@@ -420,6 +472,73 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
             Raylib.EndScissorMode();
             drew = true;
         }
+    }
+
+    /// <summary>Adds to the stale parts of the bottom picture where renderers under the sunk layer changed, came or went.</summary>
+    private void FindUnderChanges()
+    {
+        for (var k = 0; k < _UnderCount; k++)
+        {
+            var place = _Under[k];
+            var n = CollectionIndex(_Keys[place]);
+            var before = Array.IndexOf(_UnderBefore, _Order[place], 0, _UnderBeforeCount);
+            if (before >= 0 && _Changed[n] <= _Bottom.DrawnFrame) continue;
+            _Stale.Add(_Areas[n].Within(_Bottom.Window));
+            if (before >= 0) _Stale.Add(_UnderBeforeAreas[before].Within(_Bottom.Window));
+        }
+
+        for (var k = 0; k < _UnderBeforeCount; k++)
+        {
+            var still = false;
+            for (var u = 0; u < _UnderCount && !still; u++) still = ReferenceEquals(_Order[_Under[u]], _UnderBefore[k]);
+            if (!still) _Stale.Add(_UnderBeforeAreas[k].Within(_Bottom.Window));
+        }
+    }
+
+    /// <summary>
+    /// Puts the bottom picture together again where it is stale: the base copied opaque, the renderers under the sunk
+    /// layer drawn on it in their order (within each stale part), then the sunk layer blended over them.
+    /// </summary>
+    private void ComposeBottom(GameCamera camera, Letterbox view)
+    {
+        var window = _Bottom.Window;
+        var into = new Letterbox(1f, window.X, window.Y);
+        Raylib.BeginTextureMode(_Bottom.Target);
+        Rlgl.DisableColorBlend();
+        foreach (var region in _Stale.Areas) _Base.ShowPart(into, region);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (_UnderCount > 0)
+        {
+            // The bottom picture's texels are window pixels: the view sits in it as in the window, moved by its corner.
+            var inBottom = new Letterbox(view.Scale, view.OffsetX - window.X, view.OffsetY - window.Y);
+            Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inBottom.OffsetX, inBottom.OffsetY), Vector2.Zero, 0f, inBottom.Scale));
+            foreach (var region in _Stale.Areas)
+            {
+                _ScissorLimit = new ScissorArea(region.X - window.X, region.Y - window.Y, region.Width, region.Height);
+                _Scissor = null;
+                ScissorArea.OfView(inBottom).Within(_ScissorLimit.Value).Begin();
+                for (var k = 0; k < _UnderCount; k++)
+                {
+                    var n = CollectionIndex(_Keys[_Under[k]]);
+                    if (!_Areas[n].Overlaps(region)) continue;
+                    SetScissor(_Clips[n], camera, inBottom);
+                    DrawRenderer(_Order[_Under[k]], camera);
+                }
+            }
+
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+            _ScissorLimit = null;
+            _Scissor = null;
+        }
+
+        foreach (var region in _Stale.Areas)
+        {
+            foreach (var area in _Sunk.Areas) _Sunk.ShowPart(into, area.Within(region));
+        }
+
+        Raylib.EndTextureMode();
     }
 
     private bool IsCurrent(LayerCache cache, (int Start, int Count) group)
@@ -788,6 +907,9 @@ internal enum LayerPlace : byte
 
     /// <summary>From the sunk layer, right above the base.</summary>
     Sunk,
+
+    /// <summary>Drawn into the bottom picture between the base and the sunk layer, again in each frame it changes.</summary>
+    Under,
 
     /// <summary>From the cache of its run, in the place of the run's first renderer.</summary>
     Run,
