@@ -606,7 +606,9 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         _Whole[0] = isBase || ReferenceEquals(cache, _Sunk) ? cache.Window : cache.AreaBounds;
         var regions = inPart ? parts : _Whole;
         var inTexture = cache.TextureView(view);
-        _Resolve.Begin(cache, regions, GameWindow.ViewBackground);
+        // A run is cleared, drawn and kept only where its renderers draw.
+        var run = !inPart && !isBase && !ReferenceEquals(cache, _Sunk);
+        _Resolve.Begin(cache, run ? cache.Areas : regions, GameWindow.ViewBackground);
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(inTexture.OffsetX, inTexture.OffsetY), Vector2.Zero, 0f, inTexture.Scale));
         ShapeDrawing.WindowScale = inTexture.Scale;
         var viewScissor = ScissorArea.OfView(inTexture);
@@ -630,7 +632,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         _ScissorLimit = null;
-        _Resolve.End(cache, inPart || isBase || ReferenceEquals(cache, _Sunk) ? regions : cache.Areas);
+        _Resolve.End(cache, run ? cache.Areas : regions);
         _Scissor = null;
         cache.MarkDrawn(_Frame);
         CachesDrawn++;
