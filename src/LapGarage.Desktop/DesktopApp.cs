@@ -276,6 +276,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
         var frames = ScreenshotFrames(seconds);
         var logic = new FrameTimes(frames);
         var drawing = new FrameTimes(frames);
+        var whole = new FrameTimes(frames);
         for (var frame = 1; frame <= frames; frame++)
         {
             if (window.CloseRequested) return DesktopApp.SuccessExitCode;
@@ -295,7 +296,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
             logic.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started, stepped));
             if (frame == frames)
             {
-                if (!ScreenshotWriter.TryWrite(path, out var fullPath, out var problem))
+                if (!window.TryWriteScreenshot(path, out var fullPath, out var problem))
                 {
                     window.EndFrame();
                     error.WriteLine($"Lap Garage could not write the screenshot '{fullPath}': {problem}");
@@ -303,12 +304,13 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
                 }
 
                 output.WriteLine($"Lap Garage: screenshot after {seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s written to {fullPath}");
-                output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}");
             }
 
             window.EndFrame();
+            whole.Add(window.LastFrameTime);
         }
 
+        output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}; whole frame {whole}; layer caches shown {renderer.CachesShown}, drawn {renderer.CachesDrawn}");
         return DesktopApp.SuccessExitCode;
     }
 

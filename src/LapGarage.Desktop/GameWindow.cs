@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using LapGarage.Core.Platform;
 using Raylib_cs;
@@ -7,13 +8,15 @@ namespace LapGarage.Desktop;
 
 /// <summary>
 /// The game's window: resizable, the 540×960 view scaled uniformly and centred with dark bars around it.
-/// Frames are capped at 60 per second, 30 while the window is in the background.
+/// Frames are capped at 60 per second, 20 while another window has the focus (the game is still seen, and a
+/// software renderer spends far less), 10 while minimised (nothing is seen; the game only keeps time).
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Lap Garage";
     public const int ForegroundFps = 60;
-    public const int BackgroundFps = 30;
+    public const int BackgroundFps = 20;
+    public const int MinimizedFps = 10;
 
     /// <summary>The bars around the view.</summary>
     public static readonly Color BarColor = new(8, 10, 16, 255);
@@ -23,6 +26,8 @@ internal sealed class GameWindow : IDisposable
 
     private readonly bool _CapFrames;
     private int _TargetFps;
+    private long _FrameStarted;
+    private long _UntimedTicks;
 
     private GameWindow(bool capFrames)
     {
@@ -31,6 +36,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(GameCamera.LogicalWidth / 4), (int)(GameCamera.LogicalHeight / 4));
     }
+
+    /// <summary>
+    /// The last frame from the start of <see cref="BeginFrame"/> to the end of <see cref="EndFrame"/>: the game's step, the
+    /// drawing, and raylib's end of frame (the last batch drawn, the buffers swapped, events polled, and the wait of
+    /// the frame cap when there is one), without the time spent in <see cref="TryWriteScreenshot"/>.
+    /// </summary>
+    public TimeSpan LastFrameTime { get; private set; }
 
     /// <summary>How the view sits in the window this frame.</summary>
     public Letterbox View { get; private set; } = new(1f, 0f, 0f);
@@ -60,10 +72,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Starts a frame: picks up the window's size and focus, clears to the bar colour.</summary>
     public void BeginFrame()
     {
+        _FrameStarted = Stopwatch.GetTimestamp();
+        _UntimedTicks = 0;
         if (_CapFrames)
         {
-            var inBackground = !Raylib.IsWindowFocused() || IsMinimized;
-            SetTargetFps(inBackground ? BackgroundFps : ForegroundFps);
+            SetTargetFps(IsMinimized ? MinimizedFps : !Raylib.IsWindowFocused() ? BackgroundFps : ForegroundFps);
         }
 
         View = Letterbox.Fit(Width, Height);
@@ -71,14 +84,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(BarColor);
     }
 
-    /// <summary>Draws in logical coordinates from here until <see cref="EndView"/>, clipped to the view.</summary>
+    /// <summary>
+    /// Draws in logical coordinates from here until <see cref="EndView"/>, clipped to the view. The view's background
+    /// (<see cref="ViewBackground"/>) is the scene renderer's to draw, under its bottom layer.
+    /// </summary>
     public void BeginView()
     {
         var view = View;
         ScissorArea.OfView(view).Begin();
         Raylib.BeginMode2D(new Raylib_cs.Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0f, view.Scale));
         ShapeDrawing.WindowScale = view.Scale;
-        Raylib.DrawRectangleRec(new Rectangle(0f, 0f, GameCamera.LogicalWidth, GameCamera.LogicalHeight), ViewBackground);
     }
 
     public void EndView()
@@ -87,7 +102,20 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndScissorMode();
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        LastFrameTime = Stopwatch.GetElapsedTime(_FrameStarted + _UntimedTicks);
+    }
+
+    /// <summary>Writes the frame drawn so far to a PNG (see <see cref="ScreenshotWriter"/>); its time is left out of <see cref="LastFrameTime"/>.</summary>
+    public bool TryWriteScreenshot(string path, out string fullPath, out string problem)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var written = ScreenshotWriter.TryWrite(path, out fullPath, out problem);
+        _UntimedTicks += Stopwatch.GetTimestamp() - started;
+        return written;
+    }
 
     /// <summary>
     /// Closes the window, leaving full screen first: raylib keeps a window's state flags for the next window of the

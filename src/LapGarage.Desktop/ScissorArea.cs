@@ -29,7 +29,8 @@ internal readonly record struct ScissorArea(int X, int Y, int Width, int Height)
         return new ScissorArea(x, y, Math.Max(0, (int)MathF.Round(right) - x), Math.Max(0, (int)MathF.Round(bottom) - y));
     }
 
-    private ScissorArea Within(ScissorArea outer)
+    /// <summary>The part inside <paramref name="outer"/>.</summary>
+    public ScissorArea Within(ScissorArea outer)
     {
         var x = Math.Max(X, outer.X);
         var y = Math.Max(Y, outer.Y);

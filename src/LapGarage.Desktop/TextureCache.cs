@@ -1,3 +1,4 @@
+using System.Numerics;
 using LapGarage.Art;
 using LapGarage.Core.Platform;
 using Raylib_cs;
@@ -5,29 +6,44 @@ using Raylib_cs;
 namespace LapGarage.Desktop;
 
 /// <summary>
-/// One texture per sprite, painted in code the first time the sprite is drawn, at twice its logical size so it
-/// stays sharp on large windows, and mipmapped so it stays smooth on small ones. Also holds the soft particle dot.
+/// The sprites' textures, painted in code the first time a sprite is drawn, at twice its logical size so they stay
+/// sharp on large windows, and mipmapped so they stay smooth on small ones. Sprites up to <see cref="AtlasedSide"/>
+/// pixels share atlas pages (<see cref="SpriteAtlas"/>), together with the soft particle dot and the white texel
+/// raylib draws its shapes with, so cars, icons, dots and shapes are drawn one after another without switching
+/// textures; larger pictures (the lawn, the track) keep a texture each.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Texture pixels per logical pixel.</summary>
     public const int Supersampling = 2;
 
+    /// <summary>Sprites whose sides are all this many pixels or fewer go into the atlas.</summary>
+    public const int AtlasedSide = 320;
+
     private const int SoftDotSize = 64;
 
-    private readonly Dictionary<int, Texture2D> _BySpriteId = [];
+    private readonly Dictionary<int, SpriteTexture> _BySpriteId = [];
+    private readonly List<Texture2D> _Own = [];
+    private readonly SpriteAtlas _Atlas = new();
     private readonly float _PixelsPerUnit;
+    private readonly Texture2D _ShapesTexture;
+    private readonly Rectangle _ShapesRectangle;
 
     public TextureCache(float pixelsPerUnit)
     {
         _PixelsPerUnit = pixelsPerUnit;
-        SoftDot = Upload(PaintSoftDot(SoftDotSize));
+        SoftDot = _Atlas.Add(PaintSoftDot(SoftDotSize));
+        _ShapesTexture = Raylib.GetShapesTexture();
+        _ShapesRectangle = Raylib.GetShapesTextureRectangle();
+        var white = _Atlas.AddWhite();
+        Raylib.SetShapesTexture(white.Texture, white.Source);
+        _Atlas.Commit();
     }
 
     /// <summary>A white dot that fades out towards its rim; its visible core is about half its width.</summary>
-    public Texture2D SoftDot { get; }
+    public SpriteTexture SoftDot { get; }
 
-    public Texture2D For(Sprite sprite)
+    public SpriteTexture For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;
         var width = PixelSize(sprite.Size.X);
@@ -35,16 +51,29 @@ internal sealed class TextureCache : IDisposable
         var image = SpritePainter.Paint(sprite.Name, width, height);
         if (image.Width != width || image.Height != height || image.Pixels.Length != width * height * 4)
             throw new InvalidOperationException($"The painter returned {image.Width}x{image.Height} for '{sprite.Name}', asked for {width}x{height}.");
-        texture = Upload(image);
+        if (width <= AtlasedSide && height <= AtlasedSide)
+        {
+            texture = _Atlas.Add(image);
+            _Atlas.Commit();
+        }
+        else
+        {
+            var own = Upload(image);
+            _Own.Add(own);
+            texture = new SpriteTexture(own, new Rectangle(0f, 0f, own.Width, own.Height));
+        }
+
         _BySpriteId[sprite.Id] = texture;
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var texture in _BySpriteId.Values) Raylib.UnloadTexture(texture);
+        Raylib.SetShapesTexture(_ShapesTexture, _ShapesRectangle);
+        foreach (var texture in _Own) Raylib.UnloadTexture(texture);
+        _Own.Clear();
         _BySpriteId.Clear();
-        Raylib.UnloadTexture(SoftDot);
+        _Atlas.Dispose();
     }
 
     private int PixelSize(float units) => Math.Max(1, (int)MathF.Round(units * _PixelsPerUnit * Supersampling));
@@ -91,6 +120,123 @@ internal sealed class TextureCache : IDisposable
         }
 
         return image;
+    }
+}
+
+/// <summary>Where a sprite's pixels are: a texture and the rectangle of it the sprite covers, in texels.</summary>
+internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source)
+{
+    /// <summary>A point of the sprite (0..1 across, 0..1 down) as texture coordinates.</summary>
+    public Vector2 Uv(float u, float v) => new((Source.X + (u * Source.Width)) / Texture.Width, (Source.Y + (v * Source.Height)) / Texture.Height);
+}
+
+/// <summary>
+/// Pages of packed sprites, shelf by shelf. Each sprite sits at a multiple of <see cref="Align"/> texels with a margin
+/// of its own edge texels repeated (<see cref="Margin"/>), so filtering at its edge sees what a texture of its own
+/// clamped to its edge would give, and the first mipmap levels never mix two sprites.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 1024;
+    public const int Margin = 8;
+    public const int Align = 8;
+
+    private readonly List<Texture2D> _Pages = [];
+    private int _ShelfX;
+    private int _ShelfY;
+    private int _ShelfHeight;
+    private bool _Dirty;
+
+    public SpriteTexture Add(RgbaImage image)
+    {
+        AlphaBleed.Apply(image);
+        var (page, x, y) = Place(image.Width + (2 * Margin), image.Height + (2 * Margin));
+        var padded = Extrude(image);
+        Raylib.UpdateTextureRec(page, new Rectangle(x, y, image.Width + (2 * Margin), image.Height + (2 * Margin)), padded);
+        _Dirty = true;
+        return new SpriteTexture(page, new Rectangle(x + Margin, y + Margin, image.Width, image.Height));
+    }
+
+    /// <summary>A white block for raylib's shapes: they sample one texel in its middle.</summary>
+    public SpriteTexture AddWhite()
+    {
+        const int side = 16;
+        var white = new RgbaImage(side, side);
+        Array.Fill(white.Pixels, (byte)255);
+        var placed = Add(white);
+        return placed with { Source = new Rectangle(placed.Source.X + (side / 2) - 1, placed.Source.Y + (side / 2) - 1, 2f, 2f) };
+    }
+
+    /// <summary>Brings the pages' mipmaps up to date after sprites were added.</summary>
+    public void Commit()
+    {
+        if (!_Dirty) return;
+        _Dirty = false;
+        for (var i = 0; i < _Pages.Count; i++)
+        {
+            var page = _Pages[i];
+            Raylib.GenTextureMipmaps(ref page);
+            Raylib.SetTextureFilter(page, TextureFilter.Trilinear);
+            _Pages[i] = page;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _Pages) Raylib.UnloadTexture(page);
+        _Pages.Clear();
+    }
+
+    private (Texture2D Page, int X, int Y) Place(int width, int height)
+    {
+        width = RoundUp(width);
+        height = RoundUp(height);
+        if (width > PageSize || height > PageSize) throw new ArgumentException($"a {width}x{height} sprite does not fit an atlas page");
+        if (_Pages.Count > 0 && _ShelfX + width > PageSize)
+        {
+            _ShelfY += _ShelfHeight;
+            _ShelfX = 0;
+            _ShelfHeight = 0;
+        }
+
+        if (_Pages.Count == 0 || _ShelfY + height > PageSize) NewPage();
+        var at = (_Pages[^1], _ShelfX, _ShelfY);
+        _ShelfX += width;
+        _ShelfHeight = Math.Max(_ShelfHeight, height);
+        return at;
+    }
+
+    private void NewPage()
+    {
+        var blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        var page = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureWrap(page, TextureWrap.Clamp);
+        _Pages.Add(page);
+        _ShelfX = 0;
+        _ShelfY = 0;
+        _ShelfHeight = 0;
+    }
+
+    private static int RoundUp(int v) => (v + Align - 1) / Align * Align;
+
+    /// <summary>The picture inside a margin that repeats its edge texels outwards.</summary>
+    private static byte[] Extrude(RgbaImage image)
+    {
+        var w = image.Width + (2 * Margin);
+        var h = image.Height + (2 * Margin);
+        var padded = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp(y - Margin, 0, image.Height - 1);
+            for (var x = 0; x < w; x++)
+            {
+                var sx = Math.Clamp(x - Margin, 0, image.Width - 1);
+                Buffer.BlockCopy(image.Pixels, ((sy * image.Width) + sx) * 4, padded, ((y * w) + x) * 4, 4);
+            }
+        }
+
+        return padded;
     }
 }
 
