@@ -1,4 +1,5 @@
 using LapGarage.Core;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using LapGarage.Desktop;
 
@@ -47,7 +48,7 @@ internal sealed class SceneWindow : IDisposable
             throw new InvalidOperationException("no window");
         }
 
-        return new SceneWindow(window, host, FontSet.Load());
+        return new SceneWindow(window, host, FontSet.Load(host.Fonts, host.Languages.Tables, GameTexts.Table));
     }
 
     /// <summary>How the renderer drew a renderer in the last frame.</summary>
