@@ -22,8 +22,9 @@ internal sealed class LayerCache
     /// <summary>Rectangles kept per cache to show it by; more are merged into one.</summary>
     private const int MaxAreas = 16;
 
-    private Renderer[] _Members = new Renderer[64];
-    private PixelArea[] _MemberAreas = new PixelArea[64];
+    // Room for a busy dialog's still parts from the start: a cache that grows while the game plays allocates mid-play.
+    private Renderer[] _Members = new Renderer[512];
+    private PixelArea[] _MemberAreas = new PixelArea[512];
     private readonly PixelArea[] _Areas = new PixelArea[MaxAreas];
     private RenderTexture2D _Target;
 

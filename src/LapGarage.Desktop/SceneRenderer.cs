@@ -55,25 +55,25 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private readonly LayerCache _Bottom = new();
     private readonly LayerCache[] _RunCaches = [.. Enumerable.Range(0, MaxRunCaches).Select(_ => new LayerCache())];
 
-    private Renderer[] _Order = new Renderer[256];
-    private long[] _Keys = new long[256];
+    private Renderer[] _Order = new Renderer[1024];
+    private long[] _Keys = new long[1024];
 
     // By collection index (kept in the sort key): the clip a renderer is drawn through (none when unclipped), the
     // window pixels it draws on, whether it is live, lately live, its reach while live and the frame it last changed.
-    private WorldRect?[] _Clips = new WorldRect?[256];
-    private PixelArea[] _Areas = new PixelArea[256];
-    private bool[] _Live = new bool[256];
-    private bool[] _Lately = new bool[256];
-    private PixelArea[] _Reach = new PixelArea[256];
-    private long[] _Changed = new long[256];
+    private WorldRect?[] _Clips = new WorldRect?[1024];
+    private PixelArea[] _Areas = new PixelArea[1024];
+    private bool[] _Live = new bool[1024];
+    private bool[] _Lately = new bool[1024];
+    private PixelArea[] _Reach = new PixelArea[1024];
+    private long[] _Changed = new long[1024];
 
     // By place in the draw order: how it is drawn, and for the first of a cached run, the run.
-    private LayerPlace[] _Place = new LayerPlace[256];
-    private int[] _RunAt = new int[256];
+    private LayerPlace[] _Place = new LayerPlace[1024];
+    private int[] _RunAt = new int[1024];
 
     // The members of the base, the sunk layer and each run, as places in the draw order and as renderers.
-    private int[] _GroupPlaces = new int[256];
-    private Renderer[] _GroupMembers = new Renderer[256];
+    private int[] _GroupPlaces = new int[1024];
+    private Renderer[] _GroupMembers = new Renderer[1024];
     private int _GroupUsed;
     private (int Start, int Count) _BaseGroup;
     private (int Start, int Count) _SunkGroup;
@@ -98,10 +98,10 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
 
     // The renderers drawn under the sunk layer this frame (places in the draw order), and those of the frame the
     // bottom picture was last put together, with where they drew then.
-    private int[] _Under = new int[16];
+    private int[] _Under = new int[128];
     private int _UnderCount;
-    private Renderer[] _UnderBefore = new Renderer[16];
-    private PixelArea[] _UnderBeforeAreas = new PixelArea[16];
+    private Renderer[] _UnderBefore = new Renderer[128];
+    private PixelArea[] _UnderBeforeAreas = new PixelArea[128];
     private int _UnderBeforeCount;
     private readonly PixelArea[] _Whole = new PixelArea[1];
 
