@@ -84,11 +84,5 @@ public static class EconomyLinks
 {
     public static IBoardCells? Board => SceneServices.FindLoaded<IBoardCells>();
 
-    public static IIncome? Income => SceneServices.FindLoaded<IIncome>();
-
     public static IHudLinks? Hud => SceneServices.FindLoaded<IHudLinks>();
-
-    public static IGiftQueue? Gifts => SceneServices.FindLoaded<IGiftQueue>();
-
-    public static IExperienceReceiver? Experience => SceneServices.FindLoaded<IExperienceReceiver>();
 }

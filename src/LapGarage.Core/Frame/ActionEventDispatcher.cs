@@ -28,9 +28,6 @@ public sealed class ActionEventDispatcher : Singleton<ActionEventDispatcher>
 
     public int HandlerCount(ActionEnums.ActionID id) => _Table.CountOf(ActionEnums.GetActionString(id));
 
-    /// <summary>How many handlers listen under a notice's key.</summary>
-    public int HandlerCount(string key) => _Table.CountOf(key);
-
     internal void RegisterKey(string key, Action<object?> handler) => _Table.Register(key, handler);
 
     internal void RemoveKey(string key, Action<object?> handler) => _Table.Remove(key, handler);

@@ -64,9 +64,6 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
     /// <summary>Scene data: the coin icon of the balance, which bounces as laps pay.</summary>
     public Transform? _TransformHubCoinIcon;
 
-    /// <summary>Scene data: labels that show a text of the language table, redrawn when the language changes.</summary>
-    public readonly List<HudLabel> _LocalisedLabels = [];
-
     // State.
     public float _CurrentProcessTimeGetReward;
     public float _MaxTimeGetReward;
@@ -199,11 +196,7 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
         _TimelapseOpenPanel = services.Find<ITimelapseOpenPanel>();
     }
 
-    private void RefreshLabels()
-    {
-        foreach (var label in _LocalisedLabels) label.Refresh();
-        _Features?.RefreshLabels();
-    }
+    private void RefreshLabels() => _Features?.RefreshLabels();
 
     // One coin notice, one redraw of the balance and of the fast purchase.
     private void OnRefreshCoins()

@@ -57,8 +57,6 @@ public sealed class SceneServices
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new SceneWiringException($"Nothing in the scene provides '{NameOf(typeof(T))}'.");
 
-    public bool Has<T>() where T : class => Find<T>() is not null;
-
     /// <summary>
     /// Checks that every required service is provided; called by the engine once the scene is built, before it starts.
     /// </summary>
@@ -79,8 +77,6 @@ public sealed class SceneServices
     /// The answer is cached until any scene's services or content change, so callers may ask every frame.
     /// </summary>
     public static T? FindLoaded<T>() where T : class => LoadedCache<T>.Get();
-
-    internal static void Touch() => Version++;
 
     private void Declare(Type service, string consumer, bool required)
     {
