@@ -31,6 +31,13 @@ public sealed class TextsTests
             if (bytes is null) return;
             Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts"));
             System.IO.File.WriteAllBytes(System.IO.Path.Combine(Path, "texts", "en.json"), bytes);
+            foreach (var feature in TextTableLoader.FeatureFolders(ShippedFolder))
+            {
+                var shipped = System.IO.Path.Combine(ShippedFolder, "texts", feature, "en.json");
+                if (!System.IO.File.Exists(shipped)) continue;
+                Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", feature));
+                System.IO.File.Copy(shipped, System.IO.Path.Combine(Path, "texts", feature, "en.json"));
+            }
         }
 
         public string Path { get; }
@@ -163,5 +170,21 @@ public sealed class TextsTests
         Assert.Equal(
             LanguageEnums.LanguageKey.Select(l => $"texts/{l.Key}.json: the file is missing from the data folder"),
             error.Problems.Select(p => p[..p.IndexOf(" folder", StringComparison.Ordinal)] + " folder"));
+    }
+
+    [Fact]
+    public void AFeaturesOwnTextFileJoinsTheTableAndMayNotRepeatAKeyOfAnotherFile()
+    {
+        using var folder = new TextFolder(ShippedTexts().ToJsonString());
+        var feature = Path.Combine(folder.Path, "texts", "zz-test-feature");
+        Directory.CreateDirectory(feature);
+        System.IO.File.WriteAllText(Path.Combine(feature, "en.json"), """{ "Text_test_feature_only": "Only here" }""");
+        Assert.Equal("Only here", TextTableLoader.Load(folder.Path).GetText("Text_test_feature_only"));
+
+        System.IO.File.WriteAllText(Path.Combine(feature, "en.json"), """{ "Text_label_shop": "Again" }""");
+        var error = Assert.Throws<GameDataException>(() => TextTableLoader.Load(folder.Path));
+        Assert.Contains("texts/zz-test-feature/en.json", error.Message);
+        Assert.Contains("Text_label_shop", error.Message);
+        Assert.Contains("texts/en.json too", error.Message);
     }
 }

@@ -113,8 +113,16 @@ public static class TextKeys
     public const string UpgradeDiscount = "Text_description_upgrade_discount";
     public const string DiamondsComingSoon = "Text_description_diamonds_coming_soon";
 
-    /// <summary>Every key the game uses, with the number of arguments its text may take.</summary>
-    public static IReadOnlyList<(string Key, int Arguments)> All { get; } =
+    /// <summary>
+    /// Every key the game uses, with the number of arguments its text may take: the keys above and those of every
+    /// feature's own key table (<see cref="FeatureTextKeysAttribute"/>).
+    /// </summary>
+    public static IReadOnlyList<(string Key, int Arguments)> All => _All ??= [.. Shared, .. FeatureTextKeysAttribute.FindAll()];
+
+    private static IReadOnlyList<(string Key, int Arguments)>? _All;
+
+    /// <summary>The keys of the texts the shared parts of the game show.</summary>
+    public static IReadOnlyList<(string Key, int Arguments)> Shared { get; } =
     [
         (LanguageName, 0),
         (NoMoreAds, 0), (NoMorePark, 0), (NoMoreWay, 0), (MissionNotComplete, 0),

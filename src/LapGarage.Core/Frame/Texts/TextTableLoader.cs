@@ -5,8 +5,9 @@ using System.Text.Json;
 namespace LapGarage.Core.Frame;
 
 /// <summary>
-/// Loads the texts of one language from "texts/&lt;code&gt;.json" in the data folder: one JSON object from text key
-/// to text. Like the data tables it checks everything first and then throws one <see cref="GameDataException"/>
+/// Loads the texts of one language from "texts/&lt;code&gt;.json" in the data folder, and from
+/// "texts/&lt;feature&gt;/&lt;code&gt;.json" of every feature that brings its own texts: each one JSON object from text key
+/// to text, put together into one table (a key given by two files is a problem naming both). Like the data tables it checks everything first and then throws one <see cref="GameDataException"/>
 /// naming the file and the key of every problem: a missing file, broken JSON, a text that is not a string, a key
 /// given twice, a key the game uses that has no text or an empty one, and a pattern that would not format.
 /// Keys the game does not know are kept (a feature may bring texts of its own data).
@@ -39,8 +40,41 @@ public static class TextTableLoader
 
         var before = problems.Count;
         var texts = ReadFile(problems, Path.Combine(dataFolder, FolderName, languageCode + ".json"), file, dataFolder);
+        if (texts is not null) AddFeatureFiles(problems, dataFolder, languageCode, texts.Value.Texts, texts.Value.Seen);
         if (texts is not null) CheckTexts(problems, file, texts.Value.Texts, texts.Value.Seen);
         return problems.Count == before && texts is not null ? new TextTable(languageCode, texts.Value.Texts) : null;
+    }
+
+    /// <summary>The folders of the features that bring texts of their own, in name order.</summary>
+    public static IReadOnlyList<string> FeatureFolders(string dataFolder)
+    {
+        var root = Path.Combine(dataFolder, FolderName);
+        if (!Directory.Exists(root)) return [];
+        return [.. Directory.GetDirectories(root).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)];
+    }
+
+    private static void AddFeatureFiles(GameDataProblems problems, string dataFolder, string languageCode, Dictionary<string, string> texts, HashSet<string> seen)
+    {
+        var origin = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in seen) origin[key] = FileOf(languageCode);
+        foreach (var feature in FeatureFolders(dataFolder))
+        {
+            var file = FolderName + "/" + feature + "/" + languageCode + ".json";
+            var part = ReadFile(problems, Path.Combine(dataFolder, FolderName, feature, languageCode + ".json"), file, dataFolder);
+            if (part is null) continue;
+            foreach (var key in part.Value.Seen)
+            {
+                if (origin.TryGetValue(key, out var first))
+                {
+                    problems.Add(file, null, key, $"the key is given in {first} too");
+                    continue;
+                }
+
+                origin[key] = file;
+                seen.Add(key);
+                if (part.Value.Texts.TryGetValue(key, out var text)) texts[key] = text;
+            }
+        }
     }
 
     private static (Dictionary<string, string> Texts, HashSet<string> Seen)? ReadFile(GameDataProblems problems, string path, string file, string dataFolder)
