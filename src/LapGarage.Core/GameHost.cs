@@ -37,6 +37,8 @@ public sealed class GameHostOptions
     /// <summary>Opens the game's web pages in the desktop's browser; none leaves the page buttons doing nothing.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 
+    /// <summary>The analytics back-ends every report goes to, in this order; none reports nothing.</summary>
+    public IReadOnlyList<Services.IAnalytics> Analytics { get; init; } = [];
 
     /// <summary>
     /// More parts for the game scene, built after the game's own and before the scene's wiring is checked: a test's

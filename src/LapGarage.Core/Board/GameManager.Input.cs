@@ -250,7 +250,7 @@ public sealed partial class GameManager
         t.IsReady = false;
         FxMergeTwo(GetPositionWithIndex(idx), t.Transform, d.Transform, () => MergeShown(record, isNewHighest));
         SetDisableNodeIconItem(record.Source);
-        this.PostMissionEvent(MissionKeys.Merge);
+        this.PostMissionEvent(MissionEnums.MissionId.Merge);
     }
 
     /// <summary>The two cars have met: the dragged one goes back to its pool and the target shows its new level. Nothing is saved here.</summary>
@@ -279,7 +279,7 @@ public sealed partial class GameManager
         if (isNewHighest) PresentUnlockHighItem(level);
         FXSunshine(t.GetPosition());
         this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
-        this.PostMissionEvent(MissionKeys.OwnItem, level);
+        this.PostMissionEvent(MissionEnums.MissionId.OwnItem, level);
     }
 
     private void Swap(ReleasedCars record, int idx)

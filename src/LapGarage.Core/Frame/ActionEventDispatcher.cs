@@ -135,4 +135,13 @@ public static class MissionManagerExtension
 
     public static MissionEventDispatcher? PostMissionEvent(this object caller, string missionKey, object? payload = null) =>
         MissionEventDispatcher.InstanceAwake()?.PostEvent(missionKey, payload);
+
+    public static MissionEventDispatcher? RegisterMissionEvent(this object caller, MissionEnums.MissionId id, Action<object?> handler) =>
+        caller.RegisterMissionEvent(MissionEnums.GetKey(id), handler);
+
+    public static MissionEventDispatcher? RemoveMissionEvent(this object caller, MissionEnums.MissionId id, Action<object?> handler) =>
+        caller.RemoveMissionEvent(MissionEnums.GetKey(id), handler);
+
+    public static MissionEventDispatcher? PostMissionEvent(this object caller, MissionEnums.MissionId id, object? payload = null) =>
+        caller.PostMissionEvent(MissionEnums.GetKey(id), payload);
 }

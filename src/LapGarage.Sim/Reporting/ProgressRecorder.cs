@@ -75,7 +75,7 @@ public sealed class ProgressRecorder : IDisposable
     public void Attach()
     {
         _Bus = MissionEventDispatcher.Instance ?? throw new InvalidOperationException("The game scene has no mission bus to watch merges on.");
-        _Bus.RegisterEvent(MissionKeys.Merge, _HandleOnMerge);
+        _Bus.RegisterEvent(MissionEnums.GetKey(MissionEnums.MissionId.Merge), _HandleOnMerge);
         _PlayerLevel = PlayerData.Level;
         _HighestCar = PlayerData.LastLevelUnlocked;
         _PlayerLevels.Add(new LevelTime(_PlayerLevel, 0));
@@ -184,7 +184,7 @@ public sealed class ProgressRecorder : IDisposable
 
     public void Dispose()
     {
-        _Bus?.RemoveEvent(MissionKeys.Merge, _HandleOnMerge);
+        _Bus?.RemoveEvent(MissionEnums.GetKey(MissionEnums.MissionId.Merge), _HandleOnMerge);
         _Bus = null;
     }
 

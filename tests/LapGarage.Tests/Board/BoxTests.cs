@@ -63,7 +63,7 @@ public sealed class BoxTests
     {
         using var f = Board();
         var owned = new List<object?>();
-        f.Board.RegisterMissionEvent(MissionKeys.OwnItem, owned.Add);
+        f.Board.RegisterMissionEvent(MissionEnums.GetKey(MissionEnums.MissionId.OwnItem), owned.Add);
         f.Board.SetBoxReward(4);
         var (cell, box) = TheBox(f);
         Assert.False(f.Cell(cell)._IsActive);

@@ -88,7 +88,7 @@ public sealed class BoxBehaviour : NodeComponent
             firework.SetActive(true);
         }
 
-        this.PostMissionEvent(MissionKeys.OwnItem, data.Level);
+        this.PostMissionEvent(MissionEnums.MissionId.OwnItem, data.Level);
     }
 
     private void Landed()
