@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using static LapGarage.Tests.Economy.TableRows;
 
@@ -33,6 +34,16 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
+        Write(GameDataFiles.WheelLucky, JsonSerializer.Serialize(
+        [
+            new WheelLuckyData.WheelLuckyProperty { Id = RewardEnums.RewardId.Diamonds, Quantity = 2, Percent = 30 },
+            new WheelLuckyData.WheelLuckyProperty { Id = RewardEnums.RewardId.Box, Quantity = 1, Percent = 70 },
+        ], json.WheelLuckyPropertyArray));
+        Write(GameDataFiles.Bonus, JsonSerializer.Serialize(
+        [
+            new BonusData.BonusProperty { BonusId = BonusEnums.BonusId.X5RewardCoins, quantity = 60, multiplier = 2, Percents = 50, nameId = "Text_reward_coin_boost" },
+            new BonusData.BonusProperty { BonusId = BonusEnums.BonusId.RandomBox, quantity = 3, multiplier = 3, Percents = 50, nameId = "Text_reward_boxes" },
+        ], json.BonusPropertyArray));
     }
 
     public string Path { get; }

@@ -62,7 +62,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.WheelLucky, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -73,7 +73,7 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;

@@ -3,6 +3,7 @@ using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.Tests.Board;
@@ -83,6 +84,10 @@ public sealed class LanguageFitTests : IDisposable
         BoardFixture.Park(store, 0, 1);
         BoardFixture.MarkDriving(store, 0, 1);
         BoardFixture.Park(store, 1, 12);
+        // The wheel has been announced, one free turn is left and the next is on its way.
+        store.SetInt(PlayerData.KeyWheelOpen, 1);
+        store.SetInt(PlayerData.KeyNumberTurnSpin, 1);
+        store.SetString(PlayerData.KeyTimeSpinLucky, Helper.ToUtcTimeString(BoardFixture.StartTime.UtcDateTime.AddMinutes(-4)));
         using var board = new BoardFixture(store, lastUnlocked: 12, extraParts: AddFeatureButtons);
         var host = board.Host;
         Assert.Same(Tables.Find(language), GameTexts.Table);
@@ -166,6 +171,18 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
+        // The lucky wheel (it closes the language dialog), turning, then its reward.
+        var wheel = WheelLuckyManager.Instance!;
+        UIGameManager.Instance!.OpenWheelLucky();
+        host.RunFor(0.5f);
+        Assert.True(wheel.IsEnable);
+        CheckAll("lucky wheel");
+        wheel.DoSpin();
+        host.RunFor(1f);
+        CheckAll("lucky wheel, turning");
+        host.RunUntil(() => wheel.IsReadyToGetReward, 10f, "the wheel's reward");
+        CheckAll("lucky wheel, reward");
+
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
@@ -182,6 +199,10 @@ public sealed class LanguageFitTests : IDisposable
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
+            .. new[] { "Title", "Turns", "Free spin/Label", "Paid spin/Label", "Paid spin/Price", "Next title", "Next time", "Wheel/Disc/Reward 0/Amount" }
+                .Select(p => "Lucky wheel/Wheel dialog/Panel/" + p),
+            .. new[] { "Title", "Amount", "Name", "Tap to close/Label" }.Select(p => "Lucky wheel/Wheel dialog/Panel/Reward/Backdrop/" + p),
+            "HUD/Feature buttons/wheel/Timer/Text",
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");

@@ -20,7 +20,14 @@ public sealed class LanguageTablesTests
             Path = Directory.CreateTempSubdirectory("lapgarage-languages-").FullName;
             Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts"));
             foreach (var (_, code) in LanguageEnums.LanguageKey)
+            {
                 File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", code + ".json"), FileOf(code));
+                foreach (var feature in TextTableLoader.FeatureFolders(ShippedFolder))
+                {
+                    Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", feature));
+                    File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", feature, code + ".json"), System.IO.Path.Combine(Path, "texts", feature, code + ".json"));
+                }
+            }
         }
 
         public string Path { get; }

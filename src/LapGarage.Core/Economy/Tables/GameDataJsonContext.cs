@@ -21,4 +21,6 @@ namespace LapGarage.Core.Economy;
 [JsonSerializable(typeof(ColorData.ColorProperty[]))]
 [JsonSerializable(typeof(ShareData.ShareDataProperty[]))]
 [JsonSerializable(typeof(OfflineData.OfflineProperty[]))]
+[JsonSerializable(typeof(WheelLuckyData.WheelLuckyProperty[]))]
+[JsonSerializable(typeof(BonusData.BonusProperty[]))]
 public sealed partial class GameDataJsonContext : JsonSerializerContext;

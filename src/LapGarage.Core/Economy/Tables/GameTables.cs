@@ -35,4 +35,10 @@ public sealed class GameTables
 
     /// <summary>The offline revenue shares and cap.</summary>
     public required OfflineData Offline { get; init; }
+
+    /// <summary>The lucky wheel's sectors.</summary>
+    public WheelLuckyData WheelLucky { get; init; } = WheelLuckyData.Empty;
+
+    /// <summary>The bonus rewards the helicopter brings.</summary>
+    public BonusData Bonus { get; init; } = BonusData.Empty;
 }
