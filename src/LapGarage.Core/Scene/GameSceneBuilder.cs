@@ -126,6 +126,7 @@ public static class GameSceneBuilder
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
         WheelLuckySceneParts.Build(scene);
+        BonusSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
