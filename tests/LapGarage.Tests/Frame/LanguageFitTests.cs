@@ -182,6 +182,21 @@ public sealed class LanguageFitTests : IDisposable
         CheckAll("lucky wheel, turning");
         host.RunUntil(() => wheel.IsReadyToGetReward, 10f, "the wheel's reward");
         CheckAll("lucky wheel, reward");
+        wheel.TapToGetReward();
+
+        // The bonus dialog with each reward in turn (it closes the wheel), then the celebration.
+        var bonus = BonusManager.Instance!;
+        foreach (var _ in bonus._BonusData.Rewards)
+        {
+            bonus.RandomBonus();
+            bonus.EnableHud();
+            host.RunFor(2.5f);
+            CheckAll($"bonus dialog, {bonus._BonusId}");
+        }
+
+        bonus.GetOneBoxForFree();
+        host.RunFor(0.5f);
+        CheckAll("bonus celebration");
 
         string[] mustSee =
         [
@@ -203,6 +218,9 @@ public sealed class LanguageFitTests : IDisposable
                 .Select(p => "Lucky wheel/Wheel dialog/Panel/" + p),
             .. new[] { "Title", "Amount", "Name", "Tap to close/Label" }.Select(p => "Lucky wheel/Wheel dialog/Panel/Reward/Backdrop/" + p),
             "HUD/Feature buttons/wheel/Timer/Text",
+            .. new[] { "Title", "Arrived", "Reward/Name", "Reward/Duration", "Reward/Badge/Text", "Video/Label", "Diamonds/Price", "One box/Label" }
+                .Select(p => "Bonus/Bonus dialog/Panel/" + p),
+            "Bonus/Bonus celebration/Panel/Wow", "Bonus/Bonus celebration/Panel/Texts/Name", "Bonus/Bonus celebration/Panel/Texts/Tap to close",
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");
