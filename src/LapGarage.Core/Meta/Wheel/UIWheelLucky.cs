@@ -113,7 +113,7 @@ public sealed class UIWheelLucky : Behaviour, IUpdatable
 
             var id = data.GetId(i);
             _ImageIcons[i].Sprite = IconOf(id);
-            _TextRenderer[i].Text = WheelLuckyManager.RewardAmountText(id, data.GetQuantity(i));
+            _TextRenderer[i].ShowFitted(WheelLuckyManager.RewardAmountText(id, data.GetQuantity(i)));
         }
 
         if (_TextDiamondsForSpin is not null) _TextDiamondsForSpin.Text = GameConfig.DiamondsForSpin.ToString(CultureInfo.InvariantCulture);

@@ -20,8 +20,8 @@ public static class WheelLuckySceneParts
     public const float WheelRadius = 3.95f;
 
     public const int LightCount = 18;
-    public const float IconRadius = 2.7f;
-    public const float AmountRadius = 1.65f;
+    public const float IconRadius = 2.95f;
+    public const float AmountRadius = 2.0f;
 
     public static readonly Vector2 SpinButtonSize = new(4.3f, 1.3f);
 
@@ -114,8 +114,10 @@ public static class WheelLuckySceneParts
 
             var content = wheel.CreateChild(FormattableString.Invariant($"Reward {i}"));
             content.Transform.LocalEulerAngles = new Vector3(0f, 0f, -(sector * i) - (sector * 0.5f));
-            icons[i] = UiKit.Icon(content, "Icon", GameSprites.Box, new Vector3(0f, IconRadius, 0f), new Vector2(1.05f, 1.05f), SectorIcons);
-            var amount = UiKit.Label(content, "Amount", new Vector3(0f, AmountRadius, 0f), string.Empty, 0.5f, UiKit.TextLight, SectorIcons + 1);
+            icons[i] = UiKit.Icon(content, "Icon", GameSprites.Box, new Vector3(0f, IconRadius, 0f), new Vector2(0.95f, 0.95f), SectorIcons);
+            // The amount keeps within its sector's width at its distance from the hub.
+            var room = 2f * AmountRadius * MathF.Sin(MathF.PI / Math.Max(2, count)) - 0.2f;
+            var amount = UiKit.Label(content, "Amount", new Vector3(0f, AmountRadius, 0f), string.Empty, 0.46f, UiKit.TextLight, SectorIcons + 1, maxWidth: room);
             amount.ShadowColor = UiKit.Navy.WithAlpha(0.95f);
             amounts[i] = amount;
         }
@@ -188,7 +190,7 @@ public static class WheelLuckySceneParts
     {
         var reward = panel.CreateChild("Reward");
         reward.Transform.LocalPosition = WheelCentre;
-        var size = new Vector2(10.2f, 9.4f);
+        var size = new Vector2(10.2f, 9.0f);
         reward.AddComponent(new Button { HitSize = PanelSize, Priority = RewardPanel + 20, OnClick = manager.TapToGetReward });
 
         var backdrop = reward.CreateChild("Backdrop");
@@ -208,13 +210,13 @@ public static class WheelLuckySceneParts
         glow.AddComponent(new SpriteRenderer { Sprite = GameSprites.Spark, Size = new Vector2(5.2f, 5.2f), Color = UiKit.Gold.WithAlpha(0.85f), SortingOrder = RewardPanel + 1 });
         view._FxTransformReward = glow.Transform;
 
-        view._LabelYouWon = UiKit.Label(backdrop, "Title", new Vector3(0f, 3.75f, 0f), string.Empty, 0.7f, UiKit.Gold, RewardPanel + 3, maxWidth: size.X - 1f);
+        view._LabelYouWon = UiKit.Label(backdrop, "Title", new Vector3(0f, 3.55f, 0f), string.Empty, 0.7f, UiKit.Gold, RewardPanel + 3, maxWidth: size.X - 1f);
         var icon = UiKit.Icon(backdrop, "Icon", GameSprites.Box, new Vector3(0f, 0.9f, 0f), new Vector2(2.4f, 2.4f), RewardPanel + 2);
         view._SpriteReward = icon;
         view._TextRewardAmount = UiKit.Label(backdrop, "Amount", new Vector3(0f, -1.1f, 0f), string.Empty, 0.85f, UiKit.TextLight, RewardPanel + 3, maxWidth: size.X - 1f);
         view._TextRewardName = UiKit.Label(backdrop, "Name", new Vector3(0f, -2.1f, 0f), string.Empty, 0.46f, UiKit.TextMuted, RewardPanel + 3, maxWidth: size.X - 1f);
         var tap = backdrop.CreateChild("Tap to close");
-        tap.Transform.LocalPosition = new Vector3(0f, -3.65f, 0f);
+        tap.Transform.LocalPosition = new Vector3(0f, -3.5f, 0f);
         view._LabelTapClose = UiKit.Label(tap, "Label", Vector3.Zero, string.Empty, 0.4f, UiKit.TextLight, RewardPanel + 3, maxWidth: size.X - 1f);
         view._TransformTapCloseReward = tap.Transform;
 
