@@ -24,6 +24,9 @@ public sealed class BoardFixture : IDisposable
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         Clock = new ManualTimeProvider(start ?? StartTime);
+
+        // A helicopter left just now: none lands on the board in a test's first two minutes unless the test says so.
+        if (!Store.HasKey(PlayerData.KeyLastTimeAppearBonusReward)) Store.SetString(PlayerData.KeyLastTimeAppearBonusReward, Helper.ToUtcTimeString((start ?? StartTime).UtcDateTime));
         Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }

@@ -28,7 +28,7 @@ public static class WheelLuckySceneParts
     /// <summary>The sectors' colours, in turn round the wheel.</summary>
     public static readonly Color4[] SectorColors =
     [
-        Color4.FromHex("#2C6BD3"), Color4.FromHex("#E8505B"), Color4.FromHex("#249A4B"), Color4.FromHex("#8E5CE6"),
+        Color4.FromHex("#2C6BD3"), Color4.FromHex("#B8283A"), Color4.FromHex("#1B7A3A"), Color4.FromHex("#6A3DBE"),
     ];
 
     private const int Panel = UiKit.Layers.DialogPanel;
