@@ -18,8 +18,9 @@ public sealed class MissionLadders(Formulas f)
     /// <summary>Merges a day: a short session, an evening, a long day.</summary>
     public static readonly int[] DailyMerges = [20, 50, 100];
 
-    /// <summary>The next-car ladder: own one car of each of these levels.</summary>
-    public static readonly int[] NextCarLevels = [3, 4, 5, 6, 7, 8, 9, 10, 12, 14, 16, 18, 20, 22, 25, 28, 31, 34, 37, 40, 43, 46, 50];
+    /// <summary>The next-car ladder: own <see cref="NextCars"/> cars of each of these levels (the second is the merge's partner for the next).</summary>
+    public static readonly int[] NextCarLevels = [3, 4, 5, 6, 7, 8, 9, 10, 12, 14, 16, 18, 20, 22, 25, 28, 31, 34, 37, 40, 43, 46, 49];
+    public const int NextCars = 2;
 
     /// <summary>The few-cars ladder: own <see cref="FewCars"/> cars of each of these levels.</summary>
     public static readonly int[] FewCarsLevels = [2, 4, 6, 8, 10, 12, 14, 16, 18, 21, 24, 27, 30, 33, 36, 39, 42, 45, 48];
@@ -40,16 +41,16 @@ public sealed class MissionLadders(Formulas f)
             Step(1, 1, DailyMerges[1], 0, Boxes(2), SpeedUp(60)),
             Step(2, 1, DailyMerges[2], 0, Diamonds(10))),
         Row(MissionId.GetBonus,
-            Step(0, 1, 1, 0, Multiplier(60)),
-            Step(1, 1, 3, 0, Diamonds(5))),
+            Step(0, 1, 2, 0, Multiplier(60)),
+            Step(1, 1, 4, 0, Diamonds(5))),
         Row(MissionId.RotateRoulette,
-            Step(0, 5, 1, 0, Diamonds(3)),
-            Step(1, 5, 3, 0, Boxes(2))),
+            Step(0, 5, 2, 0, Diamonds(3)),
+            Step(1, 5, 5, 0, Boxes(2))),
     ];
 
     public MissionData.MissionRow[] Normal() =>
     [
-        Row(MissionId.OwnItem, [.. NextCarLevels.Select((car, i) => Step(i, PlayerLevelFor(car), 1, car, Cash(NextCarCashSeconds, car), Diamonds(2 + (car / 5))))]),
+        Row(MissionId.OwnItem, [.. NextCarLevels.Select((car, i) => Step(i, PlayerLevelFor(car), NextCars, car, Cash(NextCarCashSeconds, car), Diamonds(2 + (car / 5))))]),
         Row(MissionId.OwnItem2, [.. FewCarsLevels.Select((car, i) => Step(i, PlayerLevelFor(car), FewCars, car, Boxes(1 + (car / 20)), SpeedUp(Math.Min(150, 60 + (car * 2)))))]),
         Row(MissionId.OwnItem3, [.. BatchLevels.Select((car, i) => Step(i, PlayerLevelFor(car), BatchCars, car, Cash(BatchCashSeconds, Math.Min(f.Constants.CarLevels, car + 2)), Multiplier(60)))]),
     ];
