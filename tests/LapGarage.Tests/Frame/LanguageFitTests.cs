@@ -167,11 +167,12 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
-        // The missions: every row complete and claimable, a daily quest used up with its board, the lists at their ends.
+        // The missions: rows complete and claimable, one filling, a daily quest used up with its board, the lists at their ends.
         foreach (var id in new[] { MissionEnums.MissionId.Merge, MissionEnums.MissionId.GetBonus, MissionEnums.MissionId.RotateRoulette })
             PlayerData.SaveMissionValue(id, 100000);
         PlayerData.SaveMissionLevel(MissionEnums.MissionId.RotateRoulette, 99);
-        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem, 1);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem, 100000);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem2, 1);
         MissionManager.Instance!.RefreshSave();
         var missions = UIMissionManager.Instance!;
         missions.EnableHud();
