@@ -20,13 +20,13 @@ public sealed class LanguageTablesTests
             Path = Directory.CreateTempSubdirectory("lapgarage-languages-").FullName;
             Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts"));
             foreach (var (_, code) in LanguageEnums.LanguageKey)
-            {
                 File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", code + ".json"), FileOf(code));
-                foreach (var feature in TextTableLoader.FeatureFolders(ShippedFolder))
-                {
-                    Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", feature));
-                    File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", feature, code + ".json"), System.IO.Path.Combine(Path, "texts", feature, code + ".json"));
-                }
+
+            // The features' own text files come along, so the set is whole before a test breaks it.
+            foreach (var feature in Directory.GetDirectories(System.IO.Path.Combine(ShippedFolder, "texts")))
+            {
+                var copy = Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", System.IO.Path.GetFileName(feature)));
+                foreach (var file in Directory.GetFiles(feature)) File.Copy(file, System.IO.Path.Combine(copy.FullName, System.IO.Path.GetFileName(file)));
             }
         }
 

@@ -57,6 +57,14 @@ public static class GameDataLoader
         if (offline is not null) rules.CheckOffline(offline);
         if (wheel is not null) rules.CheckWheelLucky(wheel);
         if (bonus is not null) rules.CheckBonus(bonus);
+
+        var reader = new FeatureTableReader(problems, folder, maxCarLevel);
+        var features = new Dictionary<Type, object>();
+        foreach (var source in FeatureTableAttribute.FindAll())
+        {
+            if (source.Read(reader) is { } table) features[table.GetType()] = table;
+        }
+
         problems.ThrowIfAny();
 
         return new GameTables
@@ -73,11 +81,12 @@ public static class GameDataLoader
             Offline = new OfflineData(offline!),
             WheelLucky = new WheelLuckyData(wheel!),
             Bonus = new BonusData(bonus!),
+            Features = features,
         };
     }
 
     /// <summary>The rows of one file, or none after recording why they could not be read.</summary>
-    private static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
+    internal static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
     {
         var document = GameDataDocument.TryRead(problems, Path.Combine(folder, file), file, folder);
         if (document is null) return null;

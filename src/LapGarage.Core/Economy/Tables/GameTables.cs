@@ -41,4 +41,9 @@ public sealed class GameTables
 
     /// <summary>The bonus rewards the helicopter brings.</summary>
     public BonusData Bonus { get; init; } = BonusData.Empty;
+    /// <summary>The features' own tables (<see cref="FeatureTableAttribute"/>), by their type.</summary>
+    public IReadOnlyDictionary<Type, object> Features { get; init; } = new Dictionary<Type, object>();
+
+    /// <summary>A feature's own table, or none when this set of tables has none of that type.</summary>
+    public T? Feature<T>() where T : class => Features.TryGetValue(typeof(T), out var table) ? table as T : null;
 }
