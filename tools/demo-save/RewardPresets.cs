@@ -21,6 +21,7 @@ internal static class RewardPresets
                 store.SetInt(PlayerData.KeyWheelOpen, 1);
                 store.SetInt(PlayerData.KeyNumberTurnSpin, 2);
                 store.SetString(PlayerData.KeyTimeSpinLucky, Helper.ToUtcTimeString(RunStart.AddMinutes(-4)));
+                store.SetString(PlayerData.KeyLastTimeAppearBonusReward, Helper.ToUtcTimeString(RunStart)); // no helicopter in the way
                 break;
             case "bonus":
                 store.SetInt(PlayerData.KeyWheelOpen, 1);

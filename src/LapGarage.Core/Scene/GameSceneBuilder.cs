@@ -125,12 +125,9 @@ public static class GameSceneBuilder
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
-<<<<<<< HEAD
+        MissionSceneParts.Build(scene);
         WheelLuckySceneParts.Build(scene);
         BonusSceneParts.Build(scene);
-=======
-        MissionSceneParts.Build(scene);
->>>>>>> main
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

@@ -1,11 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
-<<<<<<< HEAD
 using LapGarage.Core.Frame;
-=======
 using LapGarage.Core.Meta;
->>>>>>> main
 using LapGarage.Core.Platform;
 using static LapGarage.Tests.Economy.TableRows;
 
@@ -38,7 +35,6 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
-<<<<<<< HEAD
         Write(GameDataFiles.WheelLucky, JsonSerializer.Serialize(
         [
             new WheelLuckyData.WheelLuckyProperty { Id = RewardEnums.RewardId.Diamonds, Quantity = 2, Percent = 30 },
@@ -49,10 +45,8 @@ public sealed class DataSetFolder : IDisposable
             new BonusData.BonusProperty { BonusId = BonusEnums.BonusId.X5RewardCoins, quantity = 60, multiplier = 2, Percents = 50, nameId = "Text_reward_coin_boost" },
             new BonusData.BonusProperty { BonusId = BonusEnums.BonusId.RandomBox, quantity = 3, multiplier = 3, Percents = 50, nameId = "Text_reward_boxes" },
         ], json.BonusPropertyArray));
-=======
         Write(MissionTables.DailyFile, "[]");
         Write(MissionTables.NormalFile, "[]");
->>>>>>> main
     }
 
     public string Path { get; }

@@ -56,11 +56,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-<<<<<<< HEAD
-        Assert.Equal([HudFeatures.Shop, HudFeatures.WheelLucky, HudFeatures.Settings], entries.Select(e => e.Id));
-=======
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Settings], entries.Select(e => e.Id));
->>>>>>> main
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }

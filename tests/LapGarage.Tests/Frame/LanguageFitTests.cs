@@ -171,7 +171,20 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
-<<<<<<< HEAD
+        // The missions: rows complete and claimable, one filling, a daily quest used up with its board, the lists at their ends.
+        foreach (var id in new[] { MissionEnums.MissionId.Merge, MissionEnums.MissionId.GetBonus, MissionEnums.MissionId.RotateRoulette })
+            PlayerData.SaveMissionValue(id, 100000);
+        PlayerData.SaveMissionLevel(MissionEnums.MissionId.RotateRoulette, 99);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem, 100000);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem2, 1);
+        MissionManager.Instance!.RefreshSave();
+        var missions = UIMissionManager.Instance!;
+        missions.EnableHud();
+        host.RunFor(0.5f);
+        CheckAll("missions");
+        missions._NormalScroll!.ScrollTo(float.MaxValue);
+        host.StepFrames(2);
+        CheckAll("missions, the list's end");
         // The lucky wheel (it closes the language dialog), turning, then its reward.
         var wheel = WheelLuckyManager.Instance!;
         UIGameManager.Instance!.OpenWheelLucky();
@@ -198,22 +211,6 @@ public sealed class LanguageFitTests : IDisposable
         bonus.GetOneBoxForFree();
         host.RunFor(0.5f);
         CheckAll("bonus celebration");
-=======
-        // The missions: rows complete and claimable, one filling, a daily quest used up with its board, the lists at their ends.
-        foreach (var id in new[] { MissionEnums.MissionId.Merge, MissionEnums.MissionId.GetBonus, MissionEnums.MissionId.RotateRoulette })
-            PlayerData.SaveMissionValue(id, 100000);
-        PlayerData.SaveMissionLevel(MissionEnums.MissionId.RotateRoulette, 99);
-        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem, 100000);
-        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem2, 1);
-        MissionManager.Instance!.RefreshSave();
-        var missions = UIMissionManager.Instance!;
-        missions.EnableHud();
-        host.RunFor(0.5f);
-        CheckAll("missions");
-        missions._NormalScroll!.ScrollTo(float.MaxValue);
-        host.StepFrames(2);
-        CheckAll("missions, the list's end");
->>>>>>> main
 
         string[] mustSee =
         [
@@ -231,17 +228,14 @@ public sealed class LanguageFitTests : IDisposable
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
-<<<<<<< HEAD
-            .. new[] { "Title", "Turns", "Free spin/Label", "Paid spin/Label", "Paid spin/Price", "Next title", "Next time", "Wheel/Disc/Reward 0/Amount" }
+            .. MissionLabels,
+            .. new[] { "Title", "Turns", "Free spin/Label", "Paid spin/Label", "Paid spin/Price", "Next title", "Next time", "Wheel/Disc/Reward 0/Tag/Amount" }
                 .Select(p => "Lucky wheel/Wheel dialog/Panel/" + p),
             .. new[] { "Title", "Amount", "Name", "Tap to close/Label" }.Select(p => "Lucky wheel/Wheel dialog/Panel/Reward/Backdrop/" + p),
             "HUD/Feature buttons/wheel/Timer/Text",
             .. new[] { "Title", "Arrived", "Reward/Name", "Reward/Duration", "Reward/Badge/Text", "Video/Label", "Diamonds/Price", "One box/Label" }
                 .Select(p => "Bonus/Bonus dialog/Panel/" + p),
             "Bonus/Bonus celebration/Panel/Wow", "Bonus/Bonus celebration/Panel/Texts/Name", "Bonus/Bonus celebration/Panel/Texts/Tap to close",
-=======
-            .. MissionLabels,
->>>>>>> main
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");

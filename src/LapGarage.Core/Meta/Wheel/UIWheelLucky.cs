@@ -20,6 +20,9 @@ public sealed class UIWheelLucky : Behaviour, IUpdatable
     /// <summary>How far the pointer is kicked back as a divider passes it, degrees.</summary>
     public const float PointerKick = 22f;
 
+    /// <summary>The widest a sector's amount tag grows, world units.</summary>
+    public const float MaxTagWidth = 1.9f;
+
     /// <summary>Seconds between the rim lights' steps, at rest and while turning.</summary>
     public const float LightsIdleStep = 0.5f;
     public const float LightsSpinStep = 0.09f;
@@ -29,7 +32,7 @@ public sealed class UIWheelLucky : Behaviour, IUpdatable
     public const float TapCloseDelay = 1f;
 
     public static readonly Sprite SpeedUpIcon = new("reward-speed-up", new Vector2(1f, 1f));
-    public static readonly Sprite CoinBoostIcon = new("reward-coin-boost", new Vector2(1f, 1f));
+    public static readonly Sprite CoinBoostIcon = new("reward-multiplier", new Vector2(1f, 1f));
     public static readonly Sprite Pointer = new("wheel-pointer", new Vector2(0.8f, 1f));
 
     /// <summary>The bright and dim colours of the rim's lights.</summary>
@@ -103,6 +106,7 @@ public sealed class UIWheelLucky : Behaviour, IUpdatable
     {
         _Data = data;
         var size = data.GetSize();
+        ApplyAngle();
         for (var i = 0; i < size; i++)
         {
             if (i >= _ImageIcons.Length || i >= _TextRenderer.Length)
@@ -113,7 +117,10 @@ public sealed class UIWheelLucky : Behaviour, IUpdatable
 
             var id = data.GetId(i);
             _ImageIcons[i].Sprite = IconOf(id);
-            _TextRenderer[i].ShowFitted(WheelLuckyManager.RewardAmountText(id, data.GetQuantity(i)));
+            var label = _TextRenderer[i];
+            label.ShowFitted(WheelLuckyManager.RewardAmountText(id, data.GetQuantity(i)));
+            if (label.Transform.Parent?.GameObject.GetComponent<ShapeRenderer>() is { } tag)
+                tag.Size = tag.Size with { X = MathF.Min(MaxTagWidth, TextFit.Width(label.Text, label.FontSize, label.Bold) + 0.3f) };
         }
 
         if (_TextDiamondsForSpin is not null) _TextDiamondsForSpin.Text = GameConfig.DiamondsForSpin.ToString(CultureInfo.InvariantCulture);
@@ -266,6 +273,12 @@ public sealed class UIWheelLucky : Behaviour, IUpdatable
     private void ApplyAngle()
     {
         if (_TransformLuckyWheel is not null) _TransformLuckyWheel.LocalEulerAngles = _AngleRotation;
+
+        // The amount tags stay upright as the wheel turns.
+        foreach (var label in _TextRenderer)
+        {
+            if (label.Transform.Parent is { } tag) tag.Rotation = 0f;
+        }
         if (_TransformPointer is null) return;
 
         // The pointer is kicked as each divider passes under it and springs back across the sector.

@@ -115,10 +115,11 @@ public static class WheelLuckySceneParts
             var content = wheel.CreateChild(FormattableString.Invariant($"Reward {i}"));
             content.Transform.LocalEulerAngles = new Vector3(0f, 0f, -(sector * i) - (sector * 0.5f));
             icons[i] = UiKit.Icon(content, "Icon", GameSprites.Box, new Vector3(0f, IconRadius, 0f), new Vector2(0.95f, 0.95f), SectorIcons);
-            // The amount keeps within its sector's width at its distance from the hub.
-            var room = 2f * AmountRadius * MathF.Sin(MathF.PI / Math.Max(2, count)) - 0.2f;
-            var amount = UiKit.Label(content, "Amount", new Vector3(0f, AmountRadius, 0f), string.Empty, 0.46f, UiKit.TextLight, SectorIcons + 1, maxWidth: room);
-            amount.ShadowColor = UiKit.Navy.WithAlpha(0.95f);
+            // The amount rides on a small upright tag, so it reads the same wherever the wheel stands.
+            var tag = content.CreateChild("Tag");
+            tag.Transform.LocalPosition = new Vector3(0f, AmountRadius, 0f);
+            tag.AddComponent(new ShapeRenderer { Size = new Vector2(1.2f, 0.5f), Roundness = 1f, Color = UiKit.Navy.WithAlpha(0.88f), OutlineColor = Color4.White.WithAlpha(0.5f), OutlineWidth = 0.03f, SortingOrder = SectorIcons + 1 });
+            var amount = UiKit.Label(tag, "Amount", Vector3.Zero, string.Empty, 0.38f, UiKit.TextLight, SectorIcons + 2, maxWidth: UIWheelLucky.MaxTagWidth - 0.3f);
             amounts[i] = amount;
         }
 
