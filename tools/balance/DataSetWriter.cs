@@ -22,6 +22,7 @@ public static class DataSetWriter
             [GameDataFiles.Colors] = Json(f.Colors(), json.ColorPropertyArray),
             [GameDataFiles.ShareRewards] = Json(f.ShareRewards(), json.ShareDataPropertyArray),
             [GameDataFiles.Offline] = Json(f.Offline(), json.OfflinePropertyArray),
+            [GameDataFiles.Equipment] = Json(f.Equipment(), json.EquipmentDataArray),
         };
     }
 

@@ -34,6 +34,7 @@ public static class GameDataLoader
         var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
         var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
+        var equipment = Read(problems, folder, GameDataFiles.Equipment, context.EquipmentDataArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
         var rules = new GameDataRules(problems);
@@ -53,6 +54,7 @@ public static class GameDataLoader
         if (colors is not null) rules.CheckColors(colors, maxCarLevel);
         if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
         if (offline is not null) rules.CheckOffline(offline);
+        if (equipment is not null) rules.CheckEquipment(equipment);
         problems.ThrowIfAny();
 
         return new GameTables
@@ -67,6 +69,7 @@ public static class GameDataLoader
             Colors = new ColorData(colors!),
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
+            Equipment = new EquipmentGroupData(equipment!),
         };
     }
 

@@ -35,4 +35,7 @@ public sealed class GameTables
 
     /// <summary>The offline revenue shares and cap.</summary>
     public required OfflineData Offline { get; init; }
+
+    /// <summary>The equipment's levels: what each costs and gives.</summary>
+    public EquipmentGroupData Equipment { get; init; } = EquipmentGroupData.Empty;
 }
