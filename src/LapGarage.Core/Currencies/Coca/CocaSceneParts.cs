@@ -82,12 +82,27 @@ public static class CocaSceneParts
         services.Get<HudFeatureButtons>().Add(new HudFeatureEntry
         {
             Id = HudFeatures.TradeCoca,
-            LabelKey = ExchangeTextKeys.More,
+            LabelKey = TextKeys.LabelExchange,
             Order = HudFeatures.TradeCocaOrder,
             Open = manager.EnableHud,
-            Decorate = hud is null ? null : hud.WearCocaCounter,
+            Decorate = hud is null ? null : button => WearCounter(hud, button),
         });
         return manager;
+    }
+
+    /// <summary>
+    /// The button wears the HUD's coca counter, and a "+" for more at its right end in place of its words (the HUD
+    /// redraws the words of every button in each language; this one says it with the counter).
+    /// </summary>
+    private static void WearCounter(UIGameManager hud, GameObject button)
+    {
+        var words = button.GetComponentInChildren<TextLabel>();
+        hud.WearCocaCounter(button);
+        if (words is null) return;
+        words.GameObject.SetActive(false);
+        var (color, outline) = UiKit.TextColors(ButtonStyle.Secondary);
+        var plus = UiKit.Label(button, "More", words.Transform.LocalPosition, "+", 0.5f, color, words.SortingOrder);
+        plus.ShadowColor = outline;
     }
 
     /// <summary>A coca bean: the brown circle the HUD draws coca with.</summary>

@@ -152,8 +152,5 @@ public static class ExchangeTextKeys
     /// <summary>"1 coca = {0} coins".</summary>
     public const string Rate = "Text_description_exchange_rate";
 
-    /// <summary>The exchange button on the HUD: the coca balance and a "+" for more.</summary>
-    public const string More = "Text_label_exchange_more";
-
-    public static IReadOnlyList<(string Key, int Arguments)> All { get; } = [(YouGet, 0), (YouPay, 0), (Rate, 1), (More, 0)];
+    public static IReadOnlyList<(string Key, int Arguments)> All { get; } = [(YouGet, 0), (YouPay, 0), (Rate, 1)];
 }
