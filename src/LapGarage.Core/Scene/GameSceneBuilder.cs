@@ -126,6 +126,9 @@ public static class GameSceneBuilder
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
         MissionSceneParts.Build(scene);
+        Currencies.EquipmentSceneParts.Build(scene);
+        Currencies.CocaSceneParts.Build(scene);
+        Currencies.DiamondSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
