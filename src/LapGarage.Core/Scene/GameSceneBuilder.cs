@@ -124,6 +124,7 @@ public static class GameSceneBuilder
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
+        Services.AnalyticsSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
