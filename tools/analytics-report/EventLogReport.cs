@@ -70,14 +70,14 @@ public static class EventLogReport
             Step(o, name, t, "");
         }
 
-        if (!events.Any(e => e.Name is "tutorial" or "tutorial_finish")) Step(o, "tutorial steps", null, "none completed in this session");
+        if (!events.Any(e => e.Name is "tutorial" or "tutorial_finish")) Step(o, "tutorial steps", null, "none completed");
         foreach (var level in new[] { 2, 5, 10 })
             Step(o, $"level {level}", events.FirstOrDefault(e => e.Name == "level_unlock" && e.Integer("level") == level), "");
     }
 
     private static void Step(StringBuilder o, string name, LoggedEvent? e, string note)
     {
-        var at = e is null ? (note.Length > 0 && note.StartsWith("not", StringComparison.Ordinal) ? "—" : "not reached") : Elapsed(e.SessionMilliseconds);
+        var at = e is null ? (note.Length > 0 ? "—" : "not reached") : Elapsed(e.SessionMilliseconds);
         Line(o, $"  {name,-28} {at,-12} {note}".TrimEnd());
     }
 
