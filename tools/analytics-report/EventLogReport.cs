@@ -61,7 +61,7 @@ public static class EventLogReport
         var bound = new[] { firstUnlock, firstLap }.Where(e => e is not null).Select(e => e!.SessionMilliseconds).DefaultIfEmpty(-1).Min();
         Step(o, "first box opened", null, bound < 0
             ? "not reported by any event (and no merge or lap to bound it)"
-            : $"not reported by any event; at the latest by {Elapsed(bound)} (the first merge or lap needs its car)");
+            : $"not reported by any event; at the latest by {Elapsed(bound)} (the first merge or lap needs its car)", "—");
         Step(o, "first merge", firstUnlock, "derived: the first item_unlock (a new player's first merge makes a new car)");
         Step(o, "first car on the track", firstLap, "derived: the first lap paid (soft_currency \"track\"), one lap after the car went on");
         foreach (var t in events.Where(e => e.Name is "tutorial" or "tutorial_finish"))
@@ -70,14 +70,14 @@ public static class EventLogReport
             Step(o, name, t, "");
         }
 
-        if (!events.Any(e => e.Name is "tutorial" or "tutorial_finish")) Step(o, "tutorial steps", null, "none completed");
+        if (!events.Any(e => e.Name is "tutorial" or "tutorial_finish")) Step(o, "tutorial steps", null, "none completed", "—");
         foreach (var level in new[] { 2, 5, 10 })
             Step(o, $"level {level}", events.FirstOrDefault(e => e.Name == "level_unlock" && e.Integer("level") == level), "");
     }
 
-    private static void Step(StringBuilder o, string name, LoggedEvent? e, string note)
+    private static void Step(StringBuilder o, string name, LoggedEvent? e, string note, string missing = "not reached")
     {
-        var at = e is null ? (note.Length > 0 ? "—" : "not reached") : Elapsed(e.SessionMilliseconds);
+        var at = e is null ? missing : Elapsed(e.SessionMilliseconds);
         Line(o, $"  {name,-28} {at,-12} {note}".TrimEnd());
     }
 

@@ -84,7 +84,9 @@ public sealed class AnalyticsReportToolTests : IDisposable
         var read = EventLog.Read(_Folder.Root);
         Assert.True(read.Files.Count > 1, "rotated");
         Assert.Equal((401, 0), (read.Events.Count, read.DamagedLines));
-        Assert.Matches(@"level 2 +\+6m 40s", EventLogReport.Write(read));
+        var report = EventLogReport.Write(read);
+        Assert.Matches(@"level 2 +\+6m 40s", report);
+        Assert.Matches(@"first merge +not reached +derived", report);
     }
 
     [Fact]
