@@ -30,22 +30,21 @@ public static class ServerApp
         builder.Configuration.AddCommandLine(args, Switches);
         configure?.Invoke(builder);
 
-        var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
-        settings.Check();
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
             builder.WebHost.UseUrls(ServerSettings.DefaultUrl);
-        builder.WebHost.ConfigureKestrel(kestrel =>
+        builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
-            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = SettingsOf(context.Configuration).MaxRequestBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.AddServerHeader = false;
         });
 
         var services = builder.Services;
-        services.AddSingleton(settings);
+        services.AddSingleton(provider => SettingsOf(provider.GetRequiredService<IConfiguration>()));
         services.TryAddTimeProvider();
-        services.AddSingleton(provider => BackendOptionsOf(provider.GetRequiredService<IConfiguration>(), settings));
-        services.AddSingleton<IBackendStore>(_ => BackendStores.Open(settings.Database));
+        services.AddSingleton(provider => BackendOptionsOf(provider.GetRequiredService<IConfiguration>(),
+            provider.GetRequiredService<ServerSettings>()));
+        services.AddSingleton<IBackendStore>(provider => BackendStores.Open(provider.GetRequiredService<ServerSettings>().Database));
         services.AddSingleton(provider => new GameBackend(provider.GetRequiredService<IBackendStore>(),
             provider.GetRequiredService<BackendOptions>(), provider.GetRequiredService<TimeProvider>()));
         services.AddHostedService<SchemaAndPurge>();
@@ -59,11 +58,12 @@ public static class ServerApp
         services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limits.AddPolicy(LoginPolicy, context => Window(context, "login", settings.LoginsPerWindow, settings));
-            limits.AddPolicy(CallPolicy, context => Window(context, "calls", settings.RequestsPerWindow, settings));
+            limits.AddPolicy(LoginPolicy, context => Window(context, "login", settings => settings.LoginsPerWindow));
+            limits.AddPolicy(CallPolicy, context => Window(context, "calls", settings => settings.RequestsPerWindow));
             limits.OnRejected = async (rejected, cancel) =>
             {
                 var response = rejected.HttpContext.Response;
+                var settings = rejected.HttpContext.RequestServices.GetRequiredService<ServerSettings>();
                 var retry = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : settings.RateWindow;
                 response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(retry.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 var problems = rejected.HttpContext.RequestServices.GetRequiredService<IProblemDetailsService>();
@@ -80,7 +80,8 @@ public static class ServerApp
                 }).ConfigureAwait(false);
             };
         });
-        if (settings.TrustForwardedFor)
+        var trustForwarded = SettingsOf(builder.Configuration).TrustForwardedFor;
+        if (trustForwarded)
         {
             services.Configure<ForwardedHeadersOptions>(forwarded =>
             {
@@ -92,7 +93,9 @@ public static class ServerApp
         }
 
         var app = builder.Build();
-        if (settings.TrustForwardedFor) app.UseForwardedHeaders();
+        app.Services.GetRequiredService<ServerSettings>(); // a bad setting stops the start here
+        app.Services.GetRequiredService<BackendOptions>();
+        if (trustForwarded) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
@@ -110,6 +113,13 @@ public static class ServerApp
         if (services.All(service => service.ServiceType != typeof(TimeProvider))) services.AddSingleton(TimeProvider.System);
     }
 
+    internal static ServerSettings SettingsOf(IConfiguration configuration)
+    {
+        var settings = configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
+        settings.Check();
+        return settings;
+    }
+
     internal static BackendOptions BackendOptionsOf(IConfiguration configuration, ServerSettings settings)
     {
         var options = new BackendOptions();
@@ -121,8 +131,10 @@ public static class ServerApp
         return options;
     }
 
-    private static RateLimitPartition<string> Window(HttpContext context, string kind, int permits, ServerSettings settings)
+    private static RateLimitPartition<string> Window(HttpContext context, string kind, Func<ServerSettings, int> permitsOf)
     {
+        var settings = context.RequestServices.GetRequiredService<ServerSettings>();
+        var permits = permitsOf(settings);
         var client = context.Connection.RemoteIpAddress ?? IPAddress.None;
         if (client.IsIPv4MappedToIPv6) client = client.MapToIPv4();
         return RateLimitPartition.GetFixedWindowLimiter($"{kind}:{client}", _ => new FixedWindowRateLimiterOptions

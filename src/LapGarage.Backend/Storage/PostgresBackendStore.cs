@@ -60,7 +60,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
         }
 
         await using (var values = await connection.BeginBinaryImportAsync(
-            "COPY statistics (stat_name, player_id, value, reached_at) FROM STDIN (FORMAT BINARY)", cancel).ConfigureAwait(false))
+            "COPY statistics (stat_name, player_id, value, rank_key, reached_at) FROM STDIN (FORMAT BINARY)", cancel).ConfigureAwait(false))
         {
             foreach (var (id, value) in rows)
             {
@@ -68,6 +68,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
                 await values.WriteAsync(statistic, NpgsqlDbType.Text, cancel).ConfigureAwait(false);
                 await values.WriteAsync(id, NpgsqlDbType.Text, cancel).ConfigureAwait(false);
                 await values.WriteAsync(value, NpgsqlDbType.Bigint, cancel).ConfigureAwait(false);
+                await values.WriteAsync(-value, NpgsqlDbType.Bigint, cancel).ConfigureAwait(false);
                 await values.WriteAsync(now, NpgsqlDbType.Bigint, cancel).ConfigureAwait(false);
             }
 

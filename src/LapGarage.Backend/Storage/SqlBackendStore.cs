@@ -132,12 +132,13 @@ public abstract class SqlBackendStore : IBackendStore
             stat_name TEXT NOT NULL,
             player_id TEXT NOT NULL REFERENCES players (id) ON DELETE CASCADE,
             value BIGINT NOT NULL,
+            rank_key BIGINT NOT NULL,
             reached_at BIGINT NOT NULL,
             PRIMARY KEY (stat_name, player_id))
         """,
-        // The leaderboard's order: higher values first, then who reached the value first. One direction throughout,
-        // so that "the rows before this one" is one index range in both databases.
-        "CREATE INDEX statistics_order ON statistics (stat_name, (-value), reached_at, player_id)",
+        // The leaderboard's order: higher values first, then who reached the value first. rank_key is −value, so the
+        // order runs one way throughout and "the rows before this one" is one index range in both databases.
+        "CREATE INDEX statistics_order ON statistics (stat_name, rank_key, reached_at, player_id)",
         """
         CREATE TABLE rank_counts (
             stat_name TEXT NOT NULL,
@@ -242,7 +243,7 @@ public abstract class SqlBackendStore : IBackendStore
 
                 var inserted = await ExecuteAsync(c, t, cancel,
                     """
-                    INSERT INTO statistics (stat_name, player_id, value, reached_at) VALUES (@stat, @id, @value, @now)
+                    INSERT INTO statistics (stat_name, player_id, value, rank_key, reached_at) VALUES (@stat, @id, @value, -@value, @now)
                     ON CONFLICT DO NOTHING
                     """, ("@stat", statistic), ("@id", playerId), ("@value", value), ("@now", now)).ConfigureAwait(false);
                 if (inserted == 1) break;
@@ -253,7 +254,7 @@ public abstract class SqlBackendStore : IBackendStore
             if (before is not null)
             {
                 await ExecuteAsync(c, t, cancel,
-                    "UPDATE statistics SET value = @value, reached_at = @now WHERE stat_name = @stat AND player_id = @id",
+                    "UPDATE statistics SET value = @value, rank_key = -@value, reached_at = @now WHERE stat_name = @stat AND player_id = @id",
                     ("@value", value), ("@now", now), ("@stat", statistic), ("@id", playerId)).ConfigureAwait(false);
             }
 
@@ -323,7 +324,7 @@ public abstract class SqlBackendStore : IBackendStore
     {
         await using var c = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(c, null,
-            $"{EntryColumns} WHERE s.stat_name = @stat ORDER BY -s.value, s.reached_at, s.player_id LIMIT @count OFFSET @start",
+            $"{EntryColumns} WHERE s.stat_name = @stat ORDER BY s.rank_key, s.reached_at, s.player_id LIMIT @count OFFSET @start",
             ("@stat", statistic), ("@count", count), ("@start", start));
         var rows = await RowsAsync(command, cancel).ConfigureAwait(false);
         return await WithPositionsAsync(c, statistic, rows, cancel).ConfigureAwait(false);
@@ -349,14 +350,14 @@ public abstract class SqlBackendStore : IBackendStore
         (string, object?)[] key = [("@stat", statistic), ("@key", -value), ("@reached", reachedAt), ("@id", playerId), ("@count", count)];
         await using var beforeCommand = Command(c, transaction,
             $"""
-             {EntryColumns} WHERE s.stat_name = @stat AND (-s.value, s.reached_at, s.player_id) < (@key, @reached, @id)
-             ORDER BY -s.value DESC, s.reached_at DESC, s.player_id DESC LIMIT @count
+             {EntryColumns} WHERE s.stat_name = @stat AND (s.rank_key, s.reached_at, s.player_id) < (@key, @reached, @id)
+             ORDER BY s.rank_key DESC, s.reached_at DESC, s.player_id DESC LIMIT @count
              """, key);
         var before = await RowsAsync(beforeCommand, cancel).ConfigureAwait(false);
         await using var afterCommand = Command(c, transaction,
             $"""
-             {EntryColumns} WHERE s.stat_name = @stat AND (-s.value, s.reached_at, s.player_id) >= (@key, @reached, @id)
-             ORDER BY -s.value, s.reached_at, s.player_id LIMIT @count
+             {EntryColumns} WHERE s.stat_name = @stat AND (s.rank_key, s.reached_at, s.player_id) >= (@key, @reached, @id)
+             ORDER BY s.rank_key, s.reached_at, s.player_id LIMIT @count
              """, key);
         var after = await RowsAsync(afterCommand, cancel).ConfigureAwait(false);
 

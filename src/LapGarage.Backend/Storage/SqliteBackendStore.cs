@@ -92,7 +92,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
                 "INSERT INTO players (id, device_id, created_at, last_login_at) VALUES (@id, @device, @now, @now)",
                 ("@id", ""), ("@device", ""), ("@now", now));
             await using var value = Command(c, t,
-                "INSERT INTO statistics (stat_name, player_id, value, reached_at) VALUES (@stat, @id, @value, @now)",
+                "INSERT INTO statistics (stat_name, player_id, value, rank_key, reached_at) VALUES (@stat, @id, @value, -@value, @now)",
                 ("@stat", statistic), ("@id", ""), ("@value", 0L), ("@now", now));
             player.Prepare();
             value.Prepare();
