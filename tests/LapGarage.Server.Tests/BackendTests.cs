@@ -34,6 +34,8 @@ public abstract class BackendTests(Storage storage) : IAsyncLifetime
         if (_Database is not null) await _Database.DisposeAsync();
     }
 
+    private static readonly long[] Patterns = [0, 5, RankCounts.MaxValue, 0x7A3C_91E5, 0x0000_F00F];
+
     private static string DeviceOf(int i) => $"{i:D4}" + new string('d', 28);
 
     [SkippableFact]
@@ -105,14 +107,11 @@ public abstract class BackendTests(Storage storage) : IAsyncLifetime
         for (var step = 0; step < 300; step++)
         {
             var player = players[random.Next(players.Count)];
-            // Small values tie often; large ones cross the upper buckets; the top value fills every digit.
-            var value = random.Next(4) switch
-            {
-                0 => random.Next(0, 6),
-                1 => random.Next(0, 300),
-                2 => random.NextInt64(0, RankCounts.MaxValue),
-                _ => RankCounts.MaxValue - random.Next(0, 3),
-            };
+            // Values share a random number of leading digits with one of a few patterns, so that players meet as
+            // neighbours in buckets of every level; the low digits vary, and a pattern kept whole makes ties.
+            var pattern = Patterns[random.Next(Patterns.Length)];
+            var varying = 4 * random.Next(0, RankCounts.Levels + 1);
+            var value = varying == 0 ? pattern : (pattern >> varying << varying) | random.NextInt64(0, 1L << varying);
             if (random.Next(3) > 0) Clock.Advance(TimeSpan.FromMilliseconds(1)); // some updates share a moment
             await backend.UpdateStatisticAsync(player, "total_score", value);
             var now = Clock.Now.ToUnixTimeMilliseconds();
