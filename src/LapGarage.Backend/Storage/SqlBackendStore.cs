@@ -79,7 +79,7 @@ public abstract class SqlBackendStore : IBackendStore
 
     // --- schema -------------------------------------------------------------------------------------------------
 
-    public async Task EnsureSchemaAsync(CancellationToken cancel = default)
+    public virtual async Task EnsureSchemaAsync(CancellationToken cancel = default)
     {
         await WriteAsync(async (c, t) =>
         {

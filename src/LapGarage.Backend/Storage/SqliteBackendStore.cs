@@ -49,8 +49,8 @@ public sealed class SqliteBackendStore : SqlBackendStore
         {
             await connection.OpenAsync(cancel).ConfigureAwait(false);
             await using var pragmas = connection.CreateCommand();
-            // The log mode stays with the file; FULL syncs each commit, so an answered write survives a power cut.
-            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
+            // FULL syncs each commit, so an answered write survives a power cut. (The log mode stays with the file.)
+            pragmas.CommandText = "PRAGMA synchronous = FULL";
             await pragmas.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
             return connection;
         }
@@ -83,6 +83,18 @@ public sealed class SqliteBackendStore : SqlBackendStore
 
     protected override Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancel) =>
         Task.CompletedTask; // the write transaction already holds the file
+
+    public override async Task EnsureSchemaAsync(CancellationToken cancel = default)
+    {
+        await using (var connection = await OpenAsync(cancel).ConfigureAwait(false))
+        {
+            await using var wal = connection.CreateCommand();
+            wal.CommandText = "PRAGMA journal_mode = WAL"; // outside any transaction, as SQLite needs
+            await wal.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+
+        await base.EnsureSchemaAsync(cancel).ConfigureAwait(false);
+    }
 
     protected override Task BulkInsertAsync(string statistic, IReadOnlyList<(string PlayerId, long Value)> rows, long now,
         CancellationToken cancel) =>
