@@ -25,8 +25,12 @@ try
     foreach (var storage in settings.Storages)
     {
         Console.WriteLine($"== {storage}");
-        await using (var database = await Bench.FreshDatabaseAsync(storage, settings, "load"))
+        if (settings.Players > 0)
+        {
+            await using var database = await Bench.FreshDatabaseAsync(storage, settings, "load");
             await Bench.LoadAsync(database.Name, settings, cancel);
+        }
+
         foreach (var rows in settings.Sizes)
         {
             await using var database = await Bench.FreshDatabaseAsync(storage, settings, $"rows{rows}");

@@ -274,15 +274,16 @@ public abstract class SqlBackendStore : IBackendStore
 
     private static string BuildAboveSql()
     {
-        var sql = new StringBuilder("SELECT COALESCE(SUM(players), 0) FROM rank_counts WHERE stat_name = @stat AND (");
+        // One index range a level, each its own branch: no planner has to see through an OR of ranges.
+        var sql = new StringBuilder("SELECT COALESCE(SUM(players), 0) FROM (");
         for (var level = 0; level < RankCounts.Levels; level++)
         {
-            if (level > 0) sql.Append(" OR ");
+            if (level > 0) sql.Append(" UNION ALL ");
             sql.Append(System.Globalization.CultureInfo.InvariantCulture,
-                $"(level = {level} AND bucket BETWEEN @first{level} AND @last{level})");
+                $"SELECT players FROM rank_counts WHERE stat_name = @stat AND level = {level} AND bucket BETWEEN @first{level} AND @last{level}");
         }
 
-        return sql.Append(')').ToString();
+        return sql.Append(") above").ToString();
     }
 
     /// <summary>How many players have a value above <paramref name="value"/>.</summary>
