@@ -36,6 +36,7 @@ public static class GameDataLoader
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
         var wheel = Read(problems, folder, GameDataFiles.WheelLucky, context.WheelLuckyPropertyArray);
         var bonus = Read(problems, folder, GameDataFiles.Bonus, context.BonusPropertyArray);
+        var equipment = Read(problems, folder, GameDataFiles.Equipment, context.EquipmentDataArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
         var rules = new GameDataRules(problems);
@@ -65,6 +66,7 @@ public static class GameDataLoader
             if (source.Read(reader) is { } table) features[table.GetType()] = table;
         }
 
+        if (equipment is not null) rules.CheckEquipment(equipment);
         problems.ThrowIfAny();
 
         return new GameTables
@@ -82,6 +84,7 @@ public static class GameDataLoader
             WheelLucky = new WheelLuckyData(wheel!),
             Bonus = new BonusData(bonus!),
             Features = features,
+            Equipment = new EquipmentGroupData(equipment!),
         };
     }
 
