@@ -34,6 +34,8 @@ public static class GameDataLoader
         var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
         var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
+        var town = Read(problems, folder, GameDataFiles.Town, context.TownPiecePropertyArray);
+        var timelapse = Read(problems, folder, GameDataFiles.Timelapse, context.TimelapsePropertyArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
         var rules = new GameDataRules(problems);
@@ -53,6 +55,8 @@ public static class GameDataLoader
         if (colors is not null) rules.CheckColors(colors, maxCarLevel);
         if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
         if (offline is not null) rules.CheckOffline(offline);
+        if (town is not null) rules.CheckTown(town, maxCarLevel);
+        if (timelapse is not null) rules.CheckTimelapse(timelapse);
         problems.ThrowIfAny();
 
         return new GameTables
@@ -67,6 +71,8 @@ public static class GameDataLoader
             Colors = new ColorData(colors!),
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
+            Town = new TownData(town!),
+            Timelapse = new TimelapseData(timelapse!),
         };
     }
 

@@ -35,4 +35,10 @@ public sealed class GameTables
 
     /// <summary>The offline revenue shares and cap.</summary>
     public required OfflineData Offline { get; init; }
+
+    /// <summary>The town's houses and trees.</summary>
+    public required TownData Town { get; init; }
+
+    /// <summary>The timelapse offers.</summary>
+    public required TimelapseData Timelapse { get; init; }
 }
