@@ -3,6 +3,7 @@ using System.Numerics;
 using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Tests.Board;
@@ -24,6 +25,9 @@ public sealed class BoardFixture : IDisposable
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         Clock = new ManualTimeProvider(start ?? StartTime);
+        // The day's diamond gift counts as collected, as the first boxes count as given: its panel would take the
+        // board's touches two seconds in. Tests of the gift remove the key.
+        if (!Store.HasKey(PlayerData.KeyLastDateEverydayDiamonds)) Store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, EverydayDiamondsManager.Today(Clock));
         Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }

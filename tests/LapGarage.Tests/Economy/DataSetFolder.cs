@@ -33,6 +33,13 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
+        Write(GameDataFiles.Town, JsonSerializer.Serialize(
+        [
+            new TownData.TownPieceProperty { Level = 2, IsTree = true, Style = 1, X = -3f, Y = 6.2f, Horizontal = true },
+            new TownData.TownPieceProperty { Level = 2, IsTree = false, Style = 1, X = -3f, Y = 6.2f, Horizontal = false },
+        ], json.TownPiecePropertyArray));
+        Write(GameDataFiles.Timelapse, JsonSerializer.Serialize(
+            [new TimelapseData.TimelapseProperty { Days = 1, Price = 50 }, new TimelapseData.TimelapseProperty { Days = 3, Price = 120 }], json.TimelapsePropertyArray));
     }
 
     public string Path { get; }

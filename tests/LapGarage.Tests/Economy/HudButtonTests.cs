@@ -8,7 +8,8 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the missions, the timelapse (hidden) and the tournament: registers their buttons as they would.
+    /// Stands in for the missions and the tournament: registers their buttons as they would. The timelapse's own
+    /// button is in the game scene, hidden until the timelapse is announced.
     /// The shop and the settings are the game's own.
     /// </summary>
     private sealed class Features : ITournamentBoard, IPlayerNameDialog
@@ -43,7 +44,6 @@ public sealed class HudButtonTests
                 Open = () => Calls.Add("missions"),
                 HasBadge = () => Claimable,
             });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Timelapse, LabelKey = TextKeys.LabelSpeedUp, Order = HudFeatures.TimelapseOrder, IsVisible = () => false, Open = () => Calls.Add("timelapse") });
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Timelapse, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }

@@ -20,6 +20,8 @@ public sealed class TableStartupTests : IDisposable
         Colors = ColorData.Empty,
         ShareRewards = ShareData.Empty,
         Offline = OfflineData.Empty,
+        Town = TownData.Empty,
+        Timelapse = TimelapseData.Empty,
     };
 
     public TableStartupTests() => PlayerData.Reset();

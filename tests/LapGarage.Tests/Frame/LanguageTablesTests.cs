@@ -21,6 +21,14 @@ public sealed class LanguageTablesTests
             Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts"));
             foreach (var (_, code) in LanguageEnums.LanguageKey)
                 File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", code + ".json"), FileOf(code));
+
+            // The features' own text files come along: their keys are part of every table.
+            foreach (var feature in TextTableLoader.FeatureFolders(ShippedFolder))
+            {
+                var folder = Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", feature)).FullName;
+                foreach (var file in Directory.GetFiles(System.IO.Path.Combine(ShippedFolder, "texts", feature), "*.json"))
+                    File.Copy(file, System.IO.Path.Combine(folder, System.IO.Path.GetFileName(file)));
+            }
         }
 
         public string Path { get; }

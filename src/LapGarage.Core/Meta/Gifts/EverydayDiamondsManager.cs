@@ -103,9 +103,11 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
     {
         var queue = PopupQueue.Instance;
         if (queue is null) return false;
-        foreach (var (kind, _) in queue.Waiting)
+        // By index: the check runs while the game plays and allocates nothing.
+        var waiting = queue.Waiting;
+        for (var i = 0; i < waiting.Count; i++)
         {
-            if (kind == PopupKind) return true;
+            if (waiting[i].Kind == PopupKind) return true;
         }
 
         return false;
