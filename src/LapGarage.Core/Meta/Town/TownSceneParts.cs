@@ -18,7 +18,7 @@ public static class TownSceneParts
     public const int PieceOrder = SortingLayers.Ground + 2;
 
     public static readonly Vector3 PanelCentre = new(0f, 0.3f, 0f);
-    public static readonly Vector2 PanelSize = new(9.6f, 9.6f);
+    public const float PanelWidth = 9.6f;
     public static readonly Vector2 OfferSize = new(8.8f, 1.6f);
     public static readonly Vector2 BuyButtonSize = new(3.0f, 1.1f);
     public const float OfferPitch = 1.8f;
@@ -75,11 +75,13 @@ public static class TownSceneParts
         var dialog = holder.CreateChild("Timelapse dialog");
         var manager = new UITimelapseManager { _TransformHub = dialog };
         UiKit.Dimmer(dialog, UiKit.Layers.DialogDim);
-        var panel = UiKit.Panel(dialog, "Panel", PanelCentre, PanelSize, Panel);
-        var width = PanelSize.X - (2f * TextMargin);
-        var top = PanelSize.Y / 2f;
+        // As tall as its offers need: the title and the text, then a row per offer.
+        var panelSize = new Vector2(PanelWidth, 4.85f + (Math.Max(0, data.Offers.Count - 1) * OfferPitch));
+        var panel = UiKit.Panel(dialog, "Panel", PanelCentre, panelSize, Panel);
+        var width = panelSize.X - (2f * TextMargin);
+        var top = panelSize.Y / 2f;
         manager._LabelTitle = UiKit.Label(panel, "Title", new Vector3(0f, top - 0.75f, 0f), string.Empty, 0.7f, UiKit.Gold, Text, maxWidth: width - 2f);
-        var close = UiKit.CloseButton(panel, "Close", new Vector3((PanelSize.X / 2f) - 0.65f, top - 0.65f, 0f), 0.85f, null, Content);
+        var close = UiKit.CloseButton(panel, "Close", new Vector3((panelSize.X / 2f) - 0.65f, top - 0.65f, 0f), 0.85f, null, Content);
         Silence(close);
         manager._LabelDescription = UiKit.TextBlock(panel, "Description", new Vector3(0f, top - 1.85f, 0f), new Vector2(width, 1.1f), 0.4f, UiKit.TextMuted, Text);
 
