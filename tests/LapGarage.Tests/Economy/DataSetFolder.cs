@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using static LapGarage.Tests.Economy.TableRows;
 
@@ -33,13 +34,15 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
-        Write(GameDataFiles.Town, JsonSerializer.Serialize(
+        Write(MissionTables.DailyFile, "[]");
+        Write(MissionTables.NormalFile, "[]");
+        Write(TownTables.TownFile, JsonSerializer.Serialize(
         [
-            new TownData.TownPieceProperty { Level = 2, IsTree = true, Style = 1, X = -3f, Y = 6.2f, Horizontal = true },
-            new TownData.TownPieceProperty { Level = 2, IsTree = false, Style = 1, X = -3f, Y = 6.2f, Horizontal = false },
-        ], json.TownPiecePropertyArray));
-        Write(GameDataFiles.Timelapse, JsonSerializer.Serialize(
-            [new TimelapseData.TimelapseProperty { Days = 1, Price = 50 }, new TimelapseData.TimelapseProperty { Days = 3, Price = 120 }], json.TimelapsePropertyArray));
+            new TownTables.TownPieceProperty { Level = 2, IsTree = true, Style = 1, X = -3f, Y = 6.2f, Horizontal = true },
+            new TownTables.TownPieceProperty { Level = 2, IsTree = false, Style = 1, X = -3f, Y = 6.2f, Horizontal = false },
+        ], TownJsonContext.Default.TownPiecePropertyArray));
+        Write(TownTables.TimelapseFile, JsonSerializer.Serialize(
+            [new TownTables.TimelapseProperty { Days = 1, Price = 50 }, new TownTables.TimelapseProperty { Days = 3, Price = 120 }], TownJsonContext.Default.TimelapsePropertyArray));
     }
 
     public string Path { get; }

@@ -20,8 +20,6 @@ public sealed class TableStartupTests : IDisposable
         Colors = ColorData.Empty,
         ShareRewards = ShareData.Empty,
         Offline = OfflineData.Empty,
-        Town = TownData.Empty,
-        Timelapse = TimelapseData.Empty,
     };
 
     public TableStartupTests() => PlayerData.Reset();

@@ -185,7 +185,7 @@ public sealed class TownTests
     /// <summary>A car level of the shipped town that has both a house and a tree.</summary>
     private static int Town7Level()
     {
-        var town = GameDataLoader.Load(Core.Scene.GameDataLocator.Find()).Town;
+        var town = GameDataLoader.Load(Core.Scene.GameDataLocator.Find()).Feature<TownTables>()!;
         return town.Pieces.First(p => !p.IsTree && p.Level >= 3 && town.Pieces.Any(t => t.IsTree && t.Level == p.Level)).Level;
     }
 }

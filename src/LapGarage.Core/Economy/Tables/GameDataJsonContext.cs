@@ -21,6 +21,4 @@ namespace LapGarage.Core.Economy;
 [JsonSerializable(typeof(ColorData.ColorProperty[]))]
 [JsonSerializable(typeof(ShareData.ShareDataProperty[]))]
 [JsonSerializable(typeof(OfflineData.OfflineProperty[]))]
-[JsonSerializable(typeof(TownData.TownPieceProperty[]))]
-[JsonSerializable(typeof(TimelapseData.TimelapseProperty[]))]
 public sealed partial class GameDataJsonContext : JsonSerializerContext;

@@ -34,8 +34,6 @@ public static class GameDataLoader
         var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
         var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
-        var town = Read(problems, folder, GameDataFiles.Town, context.TownPiecePropertyArray);
-        var timelapse = Read(problems, folder, GameDataFiles.Timelapse, context.TimelapsePropertyArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
         var rules = new GameDataRules(problems);
@@ -55,8 +53,14 @@ public static class GameDataLoader
         if (colors is not null) rules.CheckColors(colors, maxCarLevel);
         if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
         if (offline is not null) rules.CheckOffline(offline);
-        if (town is not null) rules.CheckTown(town, maxCarLevel);
-        if (timelapse is not null) rules.CheckTimelapse(timelapse);
+
+        var reader = new FeatureTableReader(problems, folder, maxCarLevel);
+        var features = new Dictionary<Type, object>();
+        foreach (var source in FeatureTableAttribute.FindAll())
+        {
+            if (source.Read(reader) is { } table) features[table.GetType()] = table;
+        }
+
         problems.ThrowIfAny();
 
         return new GameTables
@@ -71,13 +75,12 @@ public static class GameDataLoader
             Colors = new ColorData(colors!),
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
-            Town = new TownData(town!),
-            Timelapse = new TimelapseData(timelapse!),
+            Features = features,
         };
     }
 
     /// <summary>The rows of one file, or none after recording why they could not be read.</summary>
-    private static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
+    internal static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
     {
         var document = GameDataDocument.TryRead(problems, Path.Combine(folder, file), file, folder);
         if (document is null) return null;

@@ -30,12 +30,12 @@ public static class TownSceneParts
 
     public static void Build(GameScene scene)
     {
-        var tables = scene.Services.Get<GameTables>();
-        BuildTown(scene, tables.Town);
-        BuildTimelapse(scene, tables.Timelapse);
+        var tables = scene.Services.Get<GameTables>().Feature<TownTables>() ?? TownTables.Empty;
+        BuildTown(scene, tables);
+        BuildTimelapse(scene, tables);
     }
 
-    private static void BuildTown(GameScene scene, TownData data)
+    private static void BuildTown(GameScene scene, TownTables data)
     {
         var root = scene.CreateObject("Town");
         var items = new List<TownItem>(data.Pieces.Count);
@@ -69,7 +69,7 @@ public static class TownSceneParts
         scene.Services.Provide<ITownTouch>(manager, nameof(TownManager));
     }
 
-    private static void BuildTimelapse(GameScene scene, TimelapseData data)
+    private static void BuildTimelapse(GameScene scene, TownTables data)
     {
         var holder = scene.CreateObject("Timelapse");
         var dialog = holder.CreateChild("Timelapse dialog");
@@ -106,7 +106,7 @@ public static class TownSceneParts
     }
 
     /// <summary>An offer's row: its days and coins on the left, its price in diamonds on the button at the right.</summary>
-    private static TimelapseItem BuildOffer(GameObject panel, int index, Vector3 at, TimelapseData.TimelapseProperty offer)
+    private static TimelapseItem BuildOffer(GameObject panel, int index, Vector3 at, TownTables.TimelapseProperty offer)
     {
         var row = UiKit.Inset(panel, string.Create(CultureInfo.InvariantCulture, $"Offer {index}"), at, OfferSize, Content);
         var left = -OfferSize.X / 2f;

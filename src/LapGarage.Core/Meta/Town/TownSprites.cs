@@ -8,8 +8,8 @@ namespace LapGarage.Core.Meta;
 /// <summary>The town's pictures: "town-house-{style}" and "town-tree-{style}", and the building effect's ring.</summary>
 public static class TownSprites
 {
-    private static readonly Sprite[] Houses = Make("town-house-", TownData.HouseStyles, new Vector2(TownData.HouseWidth, TownData.HouseHeight));
-    private static readonly Sprite[] Trees = Make("town-tree-", TownData.TreeStyles, new Vector2(TownData.TreeWidth, TownData.TreeHeight));
+    private static readonly Sprite[] Houses = Make("town-house-", TownTables.HouseStyles, new Vector2(TownTables.HouseWidth, TownTables.HouseHeight));
+    private static readonly Sprite[] Trees = Make("town-tree-", TownTables.TreeStyles, new Vector2(TownTables.TreeWidth, TownTables.TreeHeight));
 
     public static Sprite House(int style) => Houses[Math.Clamp(style, 1, Houses.Length) - 1];
 
