@@ -34,6 +34,7 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
     public TextLabel? _LabelTitle;
     public TextBlock? _LabelDescription;
     public TextLabel? _LabelCollect;
+    public Button? _CollectButton;
 
     // State.
     public int diamondsAmount;

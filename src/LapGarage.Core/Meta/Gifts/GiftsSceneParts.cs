@@ -74,6 +74,7 @@ public static class GiftsSceneParts
         var collect = UiKit.Button(panel, "Collect", new Vector3(0f, -2.3f, 0f), ButtonSize, string.Empty, ButtonStyle.Primary, null, Content);
         Silence(collect);
         manager._LabelCollect = collect.GameObject.GetComponentInChildren<TextLabel>();
+        manager._CollectButton = collect;
         collect.OnClick = manager.Hide;
         obj.AddComponent(manager);
         return manager;
