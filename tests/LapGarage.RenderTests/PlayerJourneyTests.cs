@@ -7,6 +7,7 @@ using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Desktop;
 using LapGarage.RenderTests.Support;
@@ -99,6 +100,14 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
             twin.Key("ESC");
             twin.Wait(Settle);
             Assert.False(shop.IsOpen, "Esc did not close the shop");
+
+            // The new player's first daily gift waited behind the shop; it is collected with its button.
+            var gift = EverydayDiamondsManager.Instance!;
+            Assert.True(gift.IsOpen, "the day's diamond gift did not show once the shop closed");
+            twin.Tap(gift._CollectButton!.Transform.Position);
+            twin.Wait(Settle);
+            Assert.False(gift.IsOpen, "the collect button did not close the daily gift");
+            Assert.Equal(GameConfig.EverydayDiamondsAmount, PlayerData.Diamonds);
 
             twin.Key("ESC");
             twin.Wait(Settle);

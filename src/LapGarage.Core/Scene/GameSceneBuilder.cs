@@ -132,6 +132,8 @@ public static class GameSceneBuilder
         Services.AnalyticsSceneParts.Build(scene);
         WheelLuckySceneParts.Build(scene);
         BonusSceneParts.Build(scene);
+        TownSceneParts.Build(scene);
+        GiftsSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

@@ -46,6 +46,7 @@ public sealed class BoardTwin
         store.SetInt(PlayerData.KeyLevel, 1);
         store.SetInt(PlayerData.KeyLevelUnlocked, level);
         store.SetInt(FirstBoxes.GivenKey, 1);
+        MarkDailyGiftCollected(store);
         store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
         return store;
     }
@@ -57,10 +58,17 @@ public sealed class BoardTwin
         store.SetInt(PlayerData.KeyLevel, playerLevel);
         store.SetInt(PlayerData.KeyLevelUnlocked, cars.Values.DefaultIfEmpty(1).Max());
         store.SetInt(FirstBoxes.GivenKey, 1);
+        MarkDailyGiftCollected(store);
         foreach (var (cell, level) in cars) store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
         foreach (var cell in driving) store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemMoving, cell, 0), cars[cell]);
         return store;
     }
+
+    /// <summary>
+    /// Every day's diamond gift counts as collected, as the first boxes count as given: its panel would cover the
+    /// board two seconds into a run. A test of the gift leaves the key out.
+    /// </summary>
+    public static void MarkDailyGiftCollected(IKeyValueStore store) => store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, int.MaxValue);
 
     /// <summary>Where objects of that name are drawn (their centres), in world units.</summary>
     public IReadOnlyList<Vector3> CentresOf(string objectName) =>

@@ -3,6 +3,7 @@ using System.Numerics;
 using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Tests.Board;
@@ -27,6 +28,9 @@ public sealed class BoardFixture : IDisposable
 
         // A helicopter left just now: none lands on the board in a test's first two minutes unless the test says so.
         if (!Store.HasKey(PlayerData.KeyLastTimeAppearBonusReward)) Store.SetString(PlayerData.KeyLastTimeAppearBonusReward, Helper.ToUtcTimeString((start ?? StartTime).UtcDateTime));
+        // The day's diamond gift counts as collected, as the first boxes count as given: its panel would take the
+        // board's touches two seconds in. Tests of the gift remove the key.
+        if (!Store.HasKey(PlayerData.KeyLastDateEverydayDiamonds)) Store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, EverydayDiamondsManager.Today(Clock));
         Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }

@@ -55,6 +55,13 @@ public sealed class DataSetFolder : IDisposable
             Equipment(4, EquipmentEnums.AbilityId.DiscountBuy, 2, CurrencyEnums.CurrencyId.Diamonds, 0.1f, 30),
             Equipment(5, EquipmentEnums.AbilityId.MultiRewardCoins, 1, CurrencyEnums.CurrencyId.Lock, 3f, 0),
         ], json.EquipmentDataArray));
+        Write(TownTables.TownFile, JsonSerializer.Serialize(
+        [
+            new TownTables.TownPieceProperty { Level = 2, IsTree = true, Style = 1, X = -3f, Y = 6.2f, Horizontal = true },
+            new TownTables.TownPieceProperty { Level = 2, IsTree = false, Style = 1, X = -3f, Y = 6.2f, Horizontal = false },
+        ], TownJsonContext.Default.TownPiecePropertyArray));
+        Write(TownTables.TimelapseFile, JsonSerializer.Serialize(
+            [new TownTables.TimelapseProperty { Days = 1, Price = 50 }, new TownTables.TimelapseProperty { Days = 3, Price = 120 }], TownJsonContext.Default.TimelapsePropertyArray));
     }
 
     private static EquipmentData Equipment(int id, EquipmentEnums.AbilityId ability, int level, CurrencyEnums.CurrencyId currency, float value, float price) =>

@@ -20,7 +20,7 @@ namespace LapGarage.Tests.Frame;
 /// a readable size; and every text drawn must be legible in the 540×960 view: at least 12 pixels high, and at a
 /// contrast of 4.5:1 or more against what is drawn behind it.
 /// </summary>
-public sealed class LanguageFitTests : IDisposable
+public sealed partial class LanguageFitTests : IDisposable
 {
     /// <summary>The smallest font size, in logical pixels of the 540×960 view, a text may be drawn at.</summary>
     private const float SmallestTextPixels = 12f;
