@@ -38,6 +38,7 @@ public static class SpritePainter
         ["star"] = StarPainter.Paint,
         ["spark"] = SparkPainter.Paint,
         ["lock"] = LockPainter.Paint,
+        ["hand"] = HandPainter.Paint,
         ["upgrade-earnings"] = UpgradePainter.PaintEarnings,
         ["upgrade-discount"] = UpgradePainter.PaintDiscount,
         ["flag-zh-CHS"] = FlagPainter.PaintChinese,

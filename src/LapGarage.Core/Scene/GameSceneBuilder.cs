@@ -3,6 +3,7 @@ using System.Numerics;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Scene;
@@ -124,6 +125,7 @@ public static class GameSceneBuilder
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
+        TutorialSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
