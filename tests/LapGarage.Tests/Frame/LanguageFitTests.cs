@@ -3,6 +3,7 @@ using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.Tests.Board;
@@ -166,6 +167,27 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
+        // The tutorial's captions over the track and its message board, with and without a title.
+        while (ApplicationManager.Instance!.IsDialogEnable) ApplicationManager.Instance.CloseOpenDialog();
+        host.RunFor(0.5f);
+        var tutorial = TutorialManager.Instance!;
+        foreach (var key in TutorialCaptions)
+        {
+            tutorial._View!.ShowCaption(key);
+            host.StepFrames(2);
+            CheckAll(key);
+        }
+
+        tutorial._View!.HideCaption();
+        foreach (var (title, message) in new[] { (string.Empty, TextKeys.WelcomeRacer), (TextKeys.GoGo, TutorialTextKeys.Finish) })
+        {
+            tutorial.ExecuteMessage(title, message);
+            host.RunUntil(() => tutorial.IsMessageWaitingForTap, 3f, "the message up");
+            CheckAll(message);
+            tutorial.OnMessageTapped();
+            host.RunFor(1f);
+        }
+
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
@@ -182,11 +204,19 @@ public sealed class LanguageFitTests : IDisposable
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
+            "Tutorial/Caption/Text/First line",
+            "Tutorial/Message board/Speech panel/Title", "Tutorial/Message board/Speech panel/Message/First line", "Tutorial/Message board/Speech panel/Tap to continue",
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");
         Assert.True(faults.Count == 0, $"{language}: {figures}{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
     }
+
+    /// <summary>What the tutorial's caption says, step by step and in its hints.</summary>
+    private static readonly string[] TutorialCaptions =
+    [
+        TutorialTextKeys.OpenBox, TutorialTextKeys.TakeBox, TutorialTextKeys.Merge, TextKeys.Racing, TutorialTextKeys.Buy, TutorialTextKeys.BuyWhenEnough,
+    ];
 
     /// <summary>The settings panel's texts the walk must reach.</summary>
     private static readonly string[] SettingsLabels =
