@@ -67,6 +67,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IUpdatable, IT
     public const float PressCycleSeconds = 1f;
     public const float DragCycleSeconds = 1.6f;
 
+    /// <summary>Where the hand presses the fast-purchase button: on the car it offers, clear of the price.</summary>
+    public static readonly Vector3 BuyPointOffset = new(-1.05f, 0f, 0f);
+
     /// <summary>Default seconds without a touch before an idle hint.</summary>
     public const float DefaultTimeForRecallBack = 10f;
 
@@ -297,7 +300,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IUpdatable, IT
                 else if (!GuideToNewCar(board)) CompleteStep();
                 break;
             case GuidedStep.Buy:
-                GuideBuy();
+                GuideBuy(board);
                 break;
             case GuidedStep.Finish:
                 Hide();
@@ -350,8 +353,12 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IUpdatable, IT
         return true;
     }
 
-    /// <summary>The fast-purchase button: pressed while the coins pay its car, resting by it with a word on the laps' coins before.</summary>
-    private void GuideBuy()
+    /// <summary>
+    /// The fast-purchase button, pressed once the coins pay its car and a cell is free. Until then the player is shown
+    /// how to keep the garage going (merge a pair, send a car racing, open a box), and with nothing of that to do the
+    /// hand rests by the button with a word on the laps' coins.
+    /// </summary>
+    private void GuideBuy(GameManager board)
     {
         var hud = UIGameManager.Instance;
         if (hud?._FastPurchaseButton is not { } button || hud.FastPurchase._FastPurchaseData is null)
@@ -361,9 +368,16 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IUpdatable, IT
         }
 
         var offer = hud.FastPurchase;
-        var at = button.Transform.Position + new Vector3(-0.4f, 0f, 0f);
-        if (Helper.IsEqualOrSmaller(PlayerData.Coins, PlayerData.CoinUnit, offer._Prices, offer._PriceUnit))
+        var at = button.Transform.Position + BuyPointOffset;
+        var affordable = Helper.IsEqualOrSmaller(PlayerData.Coins, PlayerData.CoinUnit, offer._Prices, offer._PriceUnit);
+        if (affordable && board.IsFreeIndexGrid(1))
             Point(new TutorialPointer(HandKind.Press, at, at), TutorialTextKeys.Buy);
+        else if (TutorialBoard.TryFindMergePair(board, out var first, out var second, out var level))
+            Point(new TutorialPointer(HandKind.Drag, first, second, level), TutorialTextKeys.Merge);
+        else if (board._NumberActive < board._MaxActive && TutorialBoard.TryFindBestParkedCar(board, out var car, out var carLevel))
+            Point(new TutorialPointer(HandKind.Drag, car, board.GetPositionStartLine(), carLevel), TextKeys.Racing);
+        else if (TutorialBoard.TryFindLandedBox(board, out var box))
+            Point(new TutorialPointer(HandKind.Press, box, box), TutorialTextKeys.OpenBox);
         else
             Point(new TutorialPointer(HandKind.Rest, at, at), TutorialTextKeys.BuyWhenEnough);
     }
