@@ -92,13 +92,21 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void TheBuyStepWaitsForTheLapsCoinsWithTheHandRestingByTheButtonAndGoesOnOnlyWithARealPurchase()
+    public void TheBuyStepKeepsTheGarageGoingWhileTheCoinsComeAndGoesOnOnlyWithARealPurchase()
     {
         var store = NewGame();
         store.SetInt(PlayerData.KeyTutorialStep, (int)GuidedStep.Buy);
         BoardFixture.Park(store, 0, 2);
+        BoardFixture.Park(store, 1, 1);
         using var game = Start(store);
         game.Host.RunFor(1f);
+
+        // Without the coins the hand has the player keep the garage going first: both cars racing.
+        Assert.Equal((HandKind.Drag, TextKeys.Racing, 2), (Tutorial.Pointer.Kind, Tutorial.CaptionKey, Tutorial.Pointer.Level));
+        FollowOnce(game);
+        Assert.Equal((HandKind.Drag, 1), (Tutorial.Pointer.Kind, Tutorial.Pointer.Level));
+        FollowOnce(game);
+        Assert.Equal(GuidedStep.Buy, Tutorial.Step);
         Assert.Equal((HandKind.Rest, TutorialTextKeys.BuyWhenEnough), (Tutorial.Pointer.Kind, Tutorial.CaptionKey));
 
         // A tap on the button without the coins buys nothing: the step stays.
