@@ -42,6 +42,13 @@ public static class DesktopApp
             pointer = new MousePointerSource(options.Mouse ?? new RaylibMouse(), options.Keyboard ?? new RaylibKeyboard());
         }
 
+        // Without a display nothing is touched: no save folder made, no backup taken, before saying so.
+        if (options.BuildScene is null && !DisplayProbe.IsAvailable())
+        {
+            error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
         if (!DataDirectory.TryPrepare(options.DataDirectory, out var dataDir, out var problem))
         {
             error.WriteLine($"Lap Garage cannot use the save folder '{dataDir}': {problem}");

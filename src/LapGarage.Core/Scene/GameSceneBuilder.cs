@@ -125,6 +125,7 @@ public static class GameSceneBuilder
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
+        MissionSceneParts.Build(scene);
         TutorialSceneParts.Build(scene);
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using static LapGarage.Tests.Economy.TableRows;
 
@@ -33,6 +34,8 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
+        Write(MissionTables.DailyFile, "[]");
+        Write(MissionTables.NormalFile, "[]");
     }
 
     public string Path { get; }

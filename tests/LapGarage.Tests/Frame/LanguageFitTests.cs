@@ -167,6 +167,21 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
+        // The missions: rows complete and claimable, one filling, a daily quest used up with its board, the lists at their ends.
+        foreach (var id in new[] { MissionEnums.MissionId.Merge, MissionEnums.MissionId.GetBonus, MissionEnums.MissionId.RotateRoulette })
+            PlayerData.SaveMissionValue(id, 100000);
+        PlayerData.SaveMissionLevel(MissionEnums.MissionId.RotateRoulette, 99);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem, 100000);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem2, 1);
+        MissionManager.Instance!.RefreshSave();
+        var missions = UIMissionManager.Instance!;
+        missions.EnableHud();
+        host.RunFor(0.5f);
+        CheckAll("missions");
+        missions._NormalScroll!.ScrollTo(float.MaxValue);
+        host.StepFrames(2);
+        CheckAll("missions, the list's end");
+
         // The tutorial's captions over the track and its message board, with and without a title.
         while (ApplicationManager.Instance!.IsDialogEnable) ApplicationManager.Instance.CloseOpenDialog();
         host.RunFor(0.5f);
@@ -204,6 +219,7 @@ public sealed class LanguageFitTests : IDisposable
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
+            .. MissionLabels,
             "Tutorial/Caption/Text/First line",
             "Tutorial/Message board/Speech panel/Title", "Tutorial/Message board/Speech panel/Message/First line", "Tutorial/Message board/Speech panel/Tap to continue",
         ];
@@ -228,6 +244,16 @@ public sealed class LanguageFitTests : IDisposable
         "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Letters", "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Power",
         "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Meaning",
         "Settings/Settings dialog/Panel/Community/Label", "Settings/Settings dialog/Panel/News/Label", "Settings/Settings dialog/Panel/Close/Label",
+    ];
+
+    /// <summary>The missions dialog's texts the walk must reach.</summary>
+    private static readonly string[] MissionLabels =
+    [
+        .. new[] { "Daily title", "Daily reset", "Normal title" }.Select(p => "Missions/Missions dialog/Panel/" + p),
+        .. new[] { "Description", "Bar/Over the rest/Progress", "Bar/Over the fill/Progress", "Claim/Rewards/Reward 0/Value" }
+            .Select(p => "Missions/Missions dialog/Panel/Normal list/Content/Mission row 0/" + p),
+        "Missions/Missions dialog/Panel/Normal list/Content/Mission row 0/Claim/Rewards/Reward 1/Value",
+        "Missions/Missions dialog/Panel/Daily list/Content/Mission row 2/Time board/Text",
     ];
 
     private static IEnumerable<string> ShopLabels(params string[] paths) => paths.Select(p => "Shop/Shop dialog/Panel/" + p);

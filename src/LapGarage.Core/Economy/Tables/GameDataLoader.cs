@@ -53,6 +53,14 @@ public static class GameDataLoader
         if (colors is not null) rules.CheckColors(colors, maxCarLevel);
         if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
         if (offline is not null) rules.CheckOffline(offline);
+
+        var reader = new FeatureTableReader(problems, folder, maxCarLevel);
+        var features = new Dictionary<Type, object>();
+        foreach (var source in FeatureTableAttribute.FindAll())
+        {
+            if (source.Read(reader) is { } table) features[table.GetType()] = table;
+        }
+
         problems.ThrowIfAny();
 
         return new GameTables
@@ -67,11 +75,12 @@ public static class GameDataLoader
             Colors = new ColorData(colors!),
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
+            Features = features,
         };
     }
 
     /// <summary>The rows of one file, or none after recording why they could not be read.</summary>
-    private static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
+    internal static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
     {
         var document = GameDataDocument.TryRead(problems, Path.Combine(folder, file), file, folder);
         if (document is null) return null;
