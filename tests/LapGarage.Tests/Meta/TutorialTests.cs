@@ -81,7 +81,12 @@ public sealed class TutorialTests
             Assert.Contains(seen, s => s.Step == GuidedStep.Merge && s.Hand == HandKind.Drag && s.Caption == TutorialTextKeys.Merge);
             Assert.Contains(seen, s => s.Step == GuidedStep.Track && s.Hand == HandKind.Drag && s.Caption == TextKeys.Racing);
             Assert.Contains(seen, s => s.Step == GuidedStep.Buy && s.Hand == HandKind.Press && s.Caption == TutorialTextKeys.Buy);
+
+            // The facade outlives scenes; later tests must not report into this one.
+            GameObject.Destroy(AdsAnalyticsManager.Instance!.GameObject);
         }
+
+        Assert.Null(AdsAnalyticsManager.Instance);
 
         using (var again = new BoardFixture(store))
         {
