@@ -126,6 +126,10 @@ public static class GameSceneBuilder
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
         MissionSceneParts.Build(scene);
+        Currencies.EquipmentSceneParts.Build(scene);
+        Currencies.CocaSceneParts.Build(scene);
+        Currencies.DiamondSceneParts.Build(scene);
+        Services.AnalyticsSceneParts.Build(scene);
         TutorialSceneParts.Build(scene);
     }
 

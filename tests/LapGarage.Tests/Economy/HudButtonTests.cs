@@ -56,7 +56,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -67,19 +67,23 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
+        var exchange = ButtonOf(f, HudFeatures.TradeCoca).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
         var settings = ButtonOf(f, HudFeatures.Settings).Transform;
-        // The four shown in the row close up around its centre, in their order; the hidden one leaves no gap.
+        // The first four shown fill the first row around its centre, in their order; the hidden one leaves no gap and
+        // the fifth starts the second row.
         var spacing = rows.Layout.Spacing;
         Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
         Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
-        Assert.Equal(0.5f * spacing, tournament.LocalPosition.X, 4);
-        Assert.Equal(1.5f * spacing, settings.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, exchange.LocalPosition.X, 4);
+        Assert.Equal(1.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(0f, settings.LocalPosition.X, 4);
+        Assert.True(settings.LocalPosition.Y < shop.LocalPosition.Y);
 
         f.Tap(shop.Position);
         Assert.True(Shop.IsOpen);

@@ -34,6 +34,7 @@ public static class GameDataLoader
         var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
         var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
+        var equipment = Read(problems, folder, GameDataFiles.Equipment, context.EquipmentDataArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
         var rules = new GameDataRules(problems);
@@ -61,6 +62,7 @@ public static class GameDataLoader
             if (source.Read(reader) is { } table) features[table.GetType()] = table;
         }
 
+        if (equipment is not null) rules.CheckEquipment(equipment);
         problems.ThrowIfAny();
 
         return new GameTables
@@ -76,6 +78,7 @@ public static class GameDataLoader
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
             Features = features,
+            Equipment = new EquipmentGroupData(equipment!),
         };
     }
 

@@ -41,4 +41,6 @@ public sealed class GameTables
 
     /// <summary>A feature's own table, or none when this set of tables has none of that type.</summary>
     public T? Feature<T>() where T : class => Features.TryGetValue(typeof(T), out var table) ? table as T : null;
+    /// <summary>The equipment's levels: what each costs and gives.</summary>
+    public EquipmentGroupData Equipment { get; init; } = EquipmentGroupData.Empty;
 }
