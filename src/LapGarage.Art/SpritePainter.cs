@@ -39,6 +39,7 @@ public static class SpritePainter
         ["wheel-pointer"] = WheelPainter.PaintPointer,
         ["spark"] = SparkPainter.Paint,
         ["lock"] = LockPainter.Paint,
+        ["hand"] = HandPainter.Paint,
         ["upgrade-earnings"] = UpgradePainter.PaintEarnings,
         ["upgrade-discount"] = UpgradePainter.PaintDiscount,
         ["flag-zh-CHS"] = FlagPainter.PaintChinese,

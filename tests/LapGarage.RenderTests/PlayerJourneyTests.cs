@@ -37,7 +37,12 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
         using var english = new UiCulture("en-US");
         using var folder = new TempFolder();
         var data = folder.File("saves");
-        using (var store = new StoreOpener(TimeProvider.System).Open(data).Store) store.SetString(PlayerData.KeyCoins, StartingCoins);
+        using (var store = new StoreOpener(TimeProvider.System).Open(data).Store)
+        {
+            store.SetString(PlayerData.KeyCoins, StartingCoins);
+            store.SetInt(BoardTwin.TutorialDoneKey, 1);
+        }
+
         var twinData = folder.File("twin-saves");
         Directory.CreateDirectory(twinData);
         foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(twinData, Path.GetFileName(file)));

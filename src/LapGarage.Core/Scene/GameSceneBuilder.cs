@@ -134,6 +134,7 @@ public static class GameSceneBuilder
         BonusSceneParts.Build(scene);
         TownSceneParts.Build(scene);
         GiftsSceneParts.Build(scene);
+        TutorialSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

@@ -24,6 +24,7 @@ public sealed class BoardFixture : IDisposable
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
+        if (!Store.HasKey(TutorialDoneKey)) Store.SetInt(TutorialDoneKey, 1);
         Clock = new ManualTimeProvider(start ?? StartTime);
 
         // A helicopter left just now: none lands on the board in a test's first two minutes unless the test says so.
@@ -34,6 +35,9 @@ public sealed class BoardFixture : IDisposable
         Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }
+
+    /// <summary>The guided first game's completion flag: set unless a test stores it, so boards start without the tutorial.</summary>
+    public static readonly string TutorialDoneKey = string.Format(CultureInfo.InvariantCulture, PlayerData.KeyTutorialId, 1);
 
     public MemoryKeyValueStore Store { get; }
 

@@ -243,6 +243,27 @@ public sealed partial class LanguageFitTests : IDisposable
         host.RunFor(0.5f);
         CheckAll("bonus celebration");
 
+        // The tutorial's captions over the track and its message board, with and without a title.
+        while (ApplicationManager.Instance!.IsDialogEnable) ApplicationManager.Instance.CloseOpenDialog();
+        host.RunFor(0.5f);
+        var tutorial = TutorialManager.Instance!;
+        foreach (var key in TutorialCaptions)
+        {
+            tutorial._View!.ShowCaption(key);
+            host.StepFrames(2);
+            CheckAll(key);
+        }
+
+        tutorial._View!.HideCaption();
+        foreach (var (title, message) in new[] { (string.Empty, TextKeys.WelcomeRacer), (TextKeys.GoGo, TutorialTextKeys.Finish) })
+        {
+            tutorial.ExecuteMessage(title, message);
+            host.RunUntil(() => tutorial.IsMessageWaitingForTap, 3f, "the message up");
+            CheckAll(message);
+            tutorial.OnMessageTapped();
+            host.RunFor(1f);
+        }
+
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
@@ -270,11 +291,19 @@ public sealed partial class LanguageFitTests : IDisposable
             .. new[] { "Title", "Arrived", "Reward/Name", "Reward/Duration", "Reward/Badge/Text", "Video/Label", "Diamonds/Price", "One box/Label" }
                 .Select(p => "Bonus/Bonus dialog/Panel/" + p),
             "Bonus/Bonus celebration/Panel/Wow", "Bonus/Bonus celebration/Panel/Texts/Name", "Bonus/Bonus celebration/Panel/Texts/Tap to close",
+            "Tutorial/Caption/Text/First line",
+            "Tutorial/Message board/Speech panel/Title", "Tutorial/Message board/Speech panel/Message/First line", "Tutorial/Message board/Speech panel/Tap to continue",
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");
         Assert.True(faults.Count == 0, $"{language}: {figures}{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
     }
+
+    /// <summary>What the tutorial's caption says, step by step and in its hints.</summary>
+    private static readonly string[] TutorialCaptions =
+    [
+        TutorialTextKeys.OpenBox, TutorialTextKeys.TakeBox, TutorialTextKeys.Merge, TextKeys.Racing, TutorialTextKeys.Buy, TutorialTextKeys.BuyWhenEnough,
+    ];
 
     /// <summary>The settings panel's texts the walk must reach.</summary>
     private static readonly string[] SettingsLabels =
