@@ -18,6 +18,9 @@ public interface ITutorialLinks
 
     /// <summary>Saves a tutorial's completion flag and tells the running step.</summary>
     void SetStateCompleted(int tutorialId, bool isCompleted);
+
+    /// <summary>True while the guided first game runs: pop-ups wait for its end rather than break into it.</summary>
+    bool IsGuiding { get; }
 }
 
 /// <summary>The tutorial hooks as free operations of the caller; each does nothing while no tutorial is in the scene.</summary>
@@ -30,6 +33,9 @@ public static class TutorialManagerExtension
     public static ITutorialLinks? Tutorial => SceneServices.FindLoaded<ITutorialLinks>();
 
     public static void PostTapAnyWhere(this object caller) => Tutorial?.PostTapAnyWhere();
+
+    /// <summary>True while the guided first game runs; false while no tutorial is in the scene.</summary>
+    public static bool IsTutorialGuiding(this object caller) => Tutorial?.IsGuiding ?? false;
 
     /// <summary>Tells the tutorial the player did <paramref name="action"/>.</summary>
     public static void PostCompletedTutorial(this object caller, int tutorialId, TutorialAction action) =>

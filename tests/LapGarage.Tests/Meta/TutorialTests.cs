@@ -82,6 +82,9 @@ public sealed class TutorialTests
             Assert.Contains(seen, s => s.Step == GuidedStep.Track && s.Hand == HandKind.Drag && s.Caption == TextKeys.Racing);
             Assert.Contains(seen, s => s.Step == GuidedStep.Buy && s.Hand == HandKind.Press && s.Caption == TutorialTextKeys.Buy);
 
+            // The new car of the first merge waited for the end of the guided game, and shows now.
+            game.Host.RunUntil(() => ApplicationManager.Instance!.OpenDialog is UnlockManager, 5f, "the first new car's dialog after the tutorial");
+
             // The facade outlives scenes; later tests must not report into this one.
             GameObject.Destroy(AdsAnalyticsManager.Instance!.GameObject);
         }

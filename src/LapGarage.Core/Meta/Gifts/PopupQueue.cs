@@ -103,9 +103,13 @@ public sealed class PopupQueue : Singleton<PopupQueue>, IUpdatable
         _Presenters[next.Kind].Present(next.Value);
     }
 
-    /// <summary>The board takes touches, no dialog is open, no car is held and the HUD is not held by the tutorial.</summary>
+    /// <summary>
+    /// The board takes touches, no dialog is open, no car is held, the HUD is not held by the tutorial and the guided
+    /// first game is over (a new car's dialog after the first merge would hide the hand; it shows at the tutorial's end).
+    /// </summary>
     public static bool IsQuiet()
     {
+        if (TutorialManagerExtension.Tutorial?.IsGuiding ?? false) return false;
         var board = GameManager.Instance;
         if (board is not null && (!board._IsTouchReady || board._IsBeginDrag)) return false;
         if (ApplicationManager.Instance is { IsDialogEnable: true }) return false;

@@ -185,6 +185,8 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IUpdatable, IT
         }
     }
 
+    public bool IsGuiding => _TutorialId == TutorialId.HowToPlayGame;
+
     public bool IsTutorialCompleted(int tutorialId) => IsDefined(tutorialId) && PlayerData.IsTutorialCompleted(tutorialId);
 
     public void SetStateCompleted(int tutorialId, bool isCompleted)
