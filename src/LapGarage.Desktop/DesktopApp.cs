@@ -141,7 +141,7 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device, Window = window }
+            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device, Window = window, Videos = options.Videos }
             : new GameHostOptions
             {
                 Clock = TimeProvider.System,
@@ -151,6 +151,7 @@ public static class DesktopApp
                 DeviceLanguage = device,
                 UrlOpener = new DesktopUrlOpener(),
                 Window = window,
+                Videos = options.Videos,
             };
         host = new GameHost(hostOptions);
         try
