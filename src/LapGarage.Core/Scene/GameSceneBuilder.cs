@@ -123,6 +123,7 @@ public static class GameSceneBuilder
         // The features, each from its own folder.
         DeliverySceneParts.Build(scene);
         OfflineSceneParts.Build(scene);
+        SpeedUpSceneParts.Build(scene);
         ShopSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
