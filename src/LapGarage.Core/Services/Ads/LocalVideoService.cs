@@ -31,6 +31,7 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
     private float _LoadLeft;
     private string? _ReadyUnit;
     private string? _ShowingUnit;
+    private string? _StartingUnit;
 
     public event Action<string>? RewardedLoaded;
 
@@ -53,8 +54,8 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
     /// <summary>A load is under way.</summary>
     public bool IsLoading => _LoadingUnit is not null;
 
-    /// <summary>The reel is playing.</summary>
-    public bool IsShowing => _ShowingUnit is not null;
+    /// <summary>The reel is playing, or starts on the next frame.</summary>
+    public bool IsShowing => _ShowingUnit is not null || _StartingUnit is not null;
 
     public void SetKey(string key) => Key = key ?? string.Empty;
 
@@ -63,9 +64,13 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
 
     public void SetHasUserConsent(bool consented) => HasUserConsent = consented;
 
+    /// <summary>Loads asked for so far, including those it ignored (one under way, or a video ready).</summary>
+    public int LoadRequests { get; private set; }
+
     public void LoadRewarded(string unitId)
     {
-        if (_LoadingUnit is not null || _ReadyUnit == unitId || _ShowingUnit is not null) return;
+        LoadRequests++;
+        if (_LoadingUnit is not null || _ReadyUnit == unitId || IsShowing) return;
         _Random ??= new SeededRandom(Seed);
         _LoadingUnit = unitId;
         _LoadLeft = _Random.Range(MinLoadSeconds, MaxLoadSeconds);
@@ -73,6 +78,7 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
 
     public bool IsRewardedReady(string unitId) => _ReadyUnit is not null && _ReadyUnit == unitId;
 
+    /// <summary>The video starts on the next frame, as a service's own screen would take over; until then it is still ready, and asking again changes nothing.</summary>
     public void ShowRewarded(string unitId)
     {
         if (!IsRewardedReady(unitId) || _Reel is null)
@@ -81,18 +87,16 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
             return;
         }
 
-        _ReadyUnit = null;
-        _ShowingUnit = unitId;
-        GamePause.SetPause(Engine, true);
-        _Reel.Play();
+        _StartingUnit = unitId;
     }
 
     /// <summary>The reel's close button (and Esc): the video ends now, without the reward when it had not run to the end.</summary>
     public void Close()
     {
-        var unit = _ShowingUnit;
+        var unit = _ShowingUnit ?? _StartingUnit;
         if (unit is null) return;
-        _ShowingUnit = null;
+        if (_ReadyUnit == unit && _StartingUnit is not null) _ReadyUnit = null;
+        _ShowingUnit = _StartingUnit = null;
         _Reel?.Stop();
         RewardedHidden?.Invoke(unit);
     }
@@ -107,6 +111,16 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
         }
 
         var seconds = Engine.Time.UnscaledDeltaTime;
+        if (_StartingUnit is { } starting && _Reel is not null)
+        {
+            _StartingUnit = null;
+            _ReadyUnit = null;
+            _ShowingUnit = starting;
+            GamePause.SetPause(Engine, true);
+            _Reel.Play();
+            return;
+        }
+
         if (_LoadingUnit is { } loading)
         {
             _LoadLeft -= seconds;
