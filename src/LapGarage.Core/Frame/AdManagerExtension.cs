@@ -33,8 +33,13 @@ public interface IRewardedAds
 /// </summary>
 public static class AdManagerExtension
 {
-    /// <summary>The running videos facade, or none.</summary>
-    public static IRewardedAds? Ads => SceneServices.FindLoaded<IRewardedAds>();
+    private static IRewardedAds? _Ads;
+
+    /// <summary>The running videos facade, or none (a facade that was destroyed counts as none).</summary>
+    public static IRewardedAds? Ads => _Ads is Component { IsDestroyed: true } ? null : _Ads;
+
+    /// <summary>Puts the videos facade in place (none takes it away); the facade does so when it starts and ends.</summary>
+    public static void Use(IRewardedAds? ads) => _Ads = ads;
 
     /// <summary>True when the facade exists and some network has a video ready.</summary>
     public static bool IsRewardVideoAvailable(this object caller) => Ads?.CanShowRewarded() ?? false;

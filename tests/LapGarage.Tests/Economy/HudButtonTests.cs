@@ -62,7 +62,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.SpeedUp, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -73,19 +73,22 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.SpeedUp, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
+        var speedUp = ButtonOf(f, HudFeatures.SpeedUp).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
         var settings = ButtonOf(f, HudFeatures.Settings).Transform;
-        // The four shown in the row close up around its centre, in their order; the hidden one leaves no gap.
+        // Four shown in the first row close up around its centre, in their order (the hidden one leaves no gap); the
+        // fifth is centred in the row below.
         var spacing = rows.Layout.Spacing;
         Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
         Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
-        Assert.Equal(0.5f * spacing, tournament.LocalPosition.X, 4);
-        Assert.Equal(1.5f * spacing, settings.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, speedUp.LocalPosition.X, 4);
+        Assert.Equal(1.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal((0f, -rows.Layout.RowSpacing), (settings.LocalPosition.X, settings.LocalPosition.Y));
 
         f.Tap(shop.Position);
         Assert.True(Shop.IsOpen);

@@ -21,6 +21,13 @@ public sealed class LanguageTablesTests
             Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts"));
             foreach (var (_, code) in LanguageEnums.LanguageKey)
                 File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", code + ".json"), FileOf(code));
+
+            // The features' own text folders come along unchanged.
+            foreach (var feature in Directory.GetDirectories(System.IO.Path.Combine(ShippedFolder, "texts")))
+            {
+                var copy = Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", System.IO.Path.GetFileName(feature))).FullName;
+                foreach (var file in Directory.GetFiles(feature)) File.Copy(file, System.IO.Path.Combine(copy, System.IO.Path.GetFileName(file)));
+            }
         }
 
         public string Path { get; }

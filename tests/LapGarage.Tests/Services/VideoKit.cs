@@ -126,7 +126,6 @@ public sealed class AdsRig : IDisposable
                 analytics = [Reports],
                 ads = [.. Networks.Select(n => new LocalVideoAd { _Service = n, _Store = s.Engine.Store, rewardedAndroidAdUnitId = Unit, rewardedIosAdUnitId = Unit })],
             });
-            s.Engine.PersistentScene.Services.Provide<IRewardedAds>(Facade, "test");
         });
     }
 

@@ -39,13 +39,16 @@ public sealed partial class AdsAnalyticsManager : Behaviour, IRewardedAds, IUpda
 
     protected internal override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        // One facade per game: a second one of the same game removes itself. One left by a game that ended without
+        // shutting down (a killed run in the same process) gives way.
+        if (Instance is { } first && !ReferenceEquals(first, this) && first.Engine == Engine)
         {
             GameObject.Destroy(GameObject);
             return;
         }
 
         instance = this;
+        AdManagerExtension.Use(this);
         GameObject.IsPersistent = true;
         foreach (var ad in ads)
         {
@@ -60,7 +63,9 @@ public sealed partial class AdsAnalyticsManager : Behaviour, IRewardedAds, IUpda
     protected internal override void OnDestroy()
     {
         Engine.Routines.Stop(_LoadLoop);
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (!ReferenceEquals(instance, this)) return;
+        instance = null;
+        if (ReferenceEquals(AdManagerExtension.Ads, this)) AdManagerExtension.Use(null);
     }
 
     /// <summary>True when some network has a video ready.</summary>

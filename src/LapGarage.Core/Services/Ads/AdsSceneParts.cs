@@ -14,8 +14,8 @@ public sealed record AdsSetup(IReadOnlyList<IAnalytics> Analytics, VideoFill Fil
 /// The videos-and-analytics facade with its one working network, the game's own video service, and the reel that
 /// service plays: a full view over everything, the title and close button on top, the "screen" with cars driving on
 /// a strip of track, a sponsor card, and the countdown with its bar. The facade is built once per run: it outlives
-/// the scene it was built in, and a later scene finds the one already running. It is provided to the persistent
-/// scene's services, where the features' <see cref="AdManagerExtension"/> finds it.
+/// the scene it was built in, and a later scene finds the one already running. When it wakes it puts itself in
+/// place for the features' <see cref="AdManagerExtension"/>.
 /// </summary>
 public static class AdsSceneParts
 {
@@ -44,7 +44,7 @@ public static class AdsSceneParts
     /// <summary>Builds the facade, or gives the one already running.</summary>
     public static AdsAnalyticsManager Build(GameScene scene)
     {
-        if (AdsAnalyticsManager.Instance is { } running) return running;
+        if (AdsAnalyticsManager.Instance is { } running && running.Engine == scene.Engine) return running;
         var setup = scene.Services.Find<AdsSetup>() ?? AdsSetup.Default;
 
         var holder = scene.CreateObject("Ads");
@@ -65,7 +65,6 @@ public static class AdsSceneParts
                 },
             ],
         });
-        scene.Engine.PersistentScene.Services.Provide<IRewardedAds>(manager, nameof(AdsAnalyticsManager));
         return manager;
     }
 
