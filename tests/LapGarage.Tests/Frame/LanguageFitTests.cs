@@ -7,6 +7,8 @@ using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.Tests.Board;
 
+using LapGarage.Tests.Services;
+
 namespace LapGarage.Tests.Frame;
 
 /// <summary>
@@ -166,6 +168,28 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
+        // The speed-up's dialog with time on its bar, then its pill on the HUD.
+        UILanguageManager.Instance.DisableHud();
+        var speedUp = SpeedUpManager.Instance!;
+        speedUp.EnableHud();
+        speedUp.AddSpeedUP(GameConfig.TimeSpeedUp);
+        host.StepFrames(2);
+        CheckAll("speed-up dialog");
+        speedUp.DisableHud();
+        host.RunFor(1.5f);
+        // A lap's coins rising over the board's edge is the lap effect's own affair, checked above.
+        host.RunUntil(() => !CoinTextShown(host.Scene), 10f, "no lap coins in the air");
+        CheckAll("speed-up on the HUD");
+
+        // The video break, at each of its sponsor cards and at its end.
+        host.RunUntil(() => host.IsRewardVideoAvailable() && !CoinTextShown(host.Scene), 10f, "a video, and no lap coins in the air");
+        host.ExecuteRewardAds(() => { }, null, "check");
+        foreach (var seconds in new[] { 0.5f, 2f, 2f, 1.45f })
+        {
+            host.RunFor(seconds);
+            CheckAll(FormattableString.Invariant($"video break at {LocalVideos.Reel.Elapsed:0.0} s"));
+        }
+
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
@@ -182,6 +206,9 @@ public sealed class LanguageFitTests : IDisposable
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
+            .. new[] { "Title", "Adds", "Ends in", "Time", "Free/Label", "Diamonds/Label" }.Select(p => "Speed up/Speed up dialog/Panel/" + p),
+            "Speed up/Hub/Timer/Text",
+            .. new[] { "Title", "Countdown", "Card/Heading", "Card/Text/First line" }.Select(p => "Ads/Video reel/" + p),
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");

@@ -142,25 +142,27 @@ public static class AdsSceneParts
         UiKit.Icon(screen, "Diamond", GameSprites.Diamond, new Vector3(0f, 2.5f, 0f), new Vector2(1f, 1f), ContentOrder + 2);
     }
 
-    /// <summary>The sponsor card: a heading, then one card per feature in turn, each with its picture and line.</summary>
+    /// <summary>
+    /// The sponsor card: a heading, a picture and a line for one feature after the other. Each feature's line is laid
+    /// out once (in a hidden block per feature) and the card shows the one due, so its parts never come or go.
+    /// </summary>
     private static void BuildCards(GameObject root, UILocalVideoReel reel)
     {
         var card = UiKit.Panel(root, "Card", CardCentre, CardSize, ContentOrder);
         reel._CardHeading = UiKit.Label(card, "Heading", new Vector3(0f, 1.1f, 0f), string.Empty, 0.4f, UiKit.TextMuted, TextOrder, maxWidth: CardSize.X - 1f);
-        Sprite[] pictures = [GameSprites.Star, GameSprites.Car(6), GameSprites.TrackCar(10)];
-        var cards = new GameObject[VideoTextKeys.Cards.Length];
-        var labels = new TextBlock[cards.Length];
-        for (var i = 0; i < cards.Length; i++)
-        {
-            var one = card.CreateChild("Feature " + i);
-            one.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
-            UiKit.Icon(one, "Picture", pictures[i], new Vector3(-4.3f, 0f, 0f), new Vector2(1.5f, 1.5f * pictures[i].Size.Y / pictures[i].Size.X), TextOrder);
-            labels[i] = UiKit.TextBlock(one, "Text", new Vector3(0.75f, 0f, 0f), new Vector2(8.3f, 1.7f), 0.5f, UiKit.TextLight, TextOrder);
-            one.SetActive(false);
-            cards[i] = one;
-        }
+        var picture = UiKit.Icon(card, "Picture", GameSprites.Star, new Vector3(-4.3f, -0.35f, 0f), new Vector2(1.5f, 1.5f), TextOrder);
+        var textCentre = new Vector3(0.75f, -0.35f, 0f);
+        var textSize = new Vector2(8.3f, 1.7f);
+        var shown = UiKit.TextBlock(card, "Text", textCentre, textSize, 0.5f, UiKit.TextLight, TextOrder);
 
-        reel._Cards = cards;
-        reel._CardLabels = labels;
+        var layouts = card.CreateChild("Layouts");
+        layouts.SetActive(false);
+        var lines = new TextBlock[VideoTextKeys.Cards.Length];
+        for (var i = 0; i < lines.Length; i++) lines[i] = UiKit.TextBlock(layouts, "Feature " + i, textCentre, textSize, 0.5f, UiKit.TextLight, TextOrder);
+
+        reel._CardPicture = picture;
+        reel._CardPictures = [GameSprites.Star, GameSprites.Car(6), GameSprites.TrackCar(10)];
+        reel._CardText = shown;
+        reel._CardLabels = lines;
     }
 }

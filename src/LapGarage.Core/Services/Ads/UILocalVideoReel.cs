@@ -24,7 +24,9 @@ public sealed class UILocalVideoReel : Behaviour
     public float[] _CarSpeeds = [];
     public Transform[] _Dashes = [];
     public float _DashPitch = 1.6f;
-    public GameObject[] _Cards = [];
+    public SpriteRenderer? _CardPicture;
+    public Sprite[] _CardPictures = [];
+    public TextBlock? _CardText;
     public TextBlock[] _CardLabels = [];
     public TextLabel? _Title;
     public Button? _CloseButton;
@@ -95,6 +97,30 @@ public sealed class UILocalVideoReel : Behaviour
         if (_IsPlaying) Show();
     }
 
+    /// <summary>The card of feature <paramref name="card"/>: its picture, and its line as laid out for it.</summary>
+    private void ShowCard(int card)
+    {
+        if (_CardPicture is not null && card < _CardPictures.Length)
+        {
+            var sprite = _CardPictures[card];
+            _CardPicture.Sprite = sprite;
+            _CardPicture.Size = new Vector2(1.5f, 1.5f * sprite.Size.Y / sprite.Size.X);
+        }
+
+        var layout = _CardLabels[card];
+        if (_CardText is null) return;
+        Copy(layout._FirstLine, _CardText._FirstLine);
+        Copy(layout._SecondLine, _CardText._SecondLine);
+    }
+
+    private static void Copy(TextLabel? from, TextLabel? to)
+    {
+        if (from is null || to is null) return;
+        to.Text = from.Text;
+        to.FontSize = from.FontSize;
+        to.Transform.LocalPosition = from.Transform.LocalPosition;
+    }
+
     private void Show()
     {
         for (var i = 0; i < _Cars.Length; i++)
@@ -113,13 +139,13 @@ public sealed class UILocalVideoReel : Behaviour
             _Dashes[i].LocalPosition = new Vector3(x - (_Dashes.Length * _DashPitch / 2f), p.Y, p.Z);
         }
 
-        if (_Cards.Length > 0)
+        if (_CardLabels.Length > 0)
         {
-            var card = Math.Min((int)(_Elapsed / (ReelSeconds / _Cards.Length)), _Cards.Length - 1);
+            var card = Math.Min((int)(_Elapsed / (ReelSeconds / _CardLabels.Length)), _CardLabels.Length - 1);
             if (card != _ShownCard)
             {
                 _ShownCard = card;
-                for (var i = 0; i < _Cards.Length; i++) _Cards[i].SetActive(i == card);
+                ShowCard(card);
             }
         }
 
