@@ -49,6 +49,10 @@ public static class SpritePainter
         ["switch-off"] = SwitchPainter.PaintOff,
         ["switch-knob"] = SwitchPainter.PaintKnob,
         ["app-icon"] = AppIconPainter.Paint,
+        ["mission-merge"] = MissionPainter.PaintMerge,
+        ["mission-wheel"] = MissionPainter.PaintWheel,
+        ["reward-speed-up"] = MissionPainter.PaintSpeedUp,
+        ["reward-multiplier"] = MissionPainter.PaintMultiplier,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),
     };
 

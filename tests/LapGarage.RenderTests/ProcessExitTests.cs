@@ -15,6 +15,7 @@ public sealed class ProcessExitTests
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(DesktopApp.NoDisplayMessage, run.StandardError, StringComparison.Ordinal);
         Assert.False(File.Exists(folder.File("x.png")));
+        Assert.False(Directory.Exists(folder.File("saves")), "nothing may be written before the display is known to be there");
     }
 
     [Fact]

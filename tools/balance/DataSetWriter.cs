@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 
 namespace LapGarage.Balance;
 
@@ -10,6 +11,7 @@ public static class DataSetWriter
     public static IReadOnlyDictionary<string, string> Render(Formulas f)
     {
         var json = GameDataJsonContext.Default;
+        var missions = new MissionLadders(f);
         return new Dictionary<string, string>
         {
             [GameDataFiles.Cars] = Json(f.Cars(), json.ItemNodeDataArray),
@@ -22,6 +24,9 @@ public static class DataSetWriter
             [GameDataFiles.Colors] = Json(f.Colors(), json.ColorPropertyArray),
             [GameDataFiles.ShareRewards] = Json(f.ShareRewards(), json.ShareDataPropertyArray),
             [GameDataFiles.Offline] = Json(f.Offline(), json.OfflinePropertyArray),
+            [MissionTables.DailyFile] = Json(missions.Daily(), MissionJsonContext.Default.MissionRowArray),
+            [MissionTables.NormalFile] = Json(missions.Normal(), MissionJsonContext.Default.MissionRowArray),
+            [GameDataFiles.Equipment] = Json(f.Equipment(), json.EquipmentDataArray),
         };
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Services;
 
@@ -128,6 +129,11 @@ public static class GameSceneBuilder
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
+        MissionSceneParts.Build(scene);
+        Currencies.EquipmentSceneParts.Build(scene);
+        Currencies.CocaSceneParts.Build(scene);
+        Currencies.DiamondSceneParts.Build(scene);
+        Services.AnalyticsSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using static LapGarage.Tests.Economy.TableRows;
 
@@ -33,7 +34,20 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
+        Write(MissionTables.DailyFile, "[]");
+        Write(MissionTables.NormalFile, "[]");
+        Write(GameDataFiles.Equipment, JsonSerializer.Serialize(
+        [
+            Equipment(1, EquipmentEnums.AbilityId.IncreaseEarnCoins, 1, CurrencyEnums.CurrencyId.Ads, 0.1f, 0),
+            Equipment(2, EquipmentEnums.AbilityId.IncreaseEarnCoins, 2, CurrencyEnums.CurrencyId.Cash, 0.2f, 5000),
+            Equipment(3, EquipmentEnums.AbilityId.DiscountBuy, 1, CurrencyEnums.CurrencyId.Coca, 0.05f, 20),
+            Equipment(4, EquipmentEnums.AbilityId.DiscountBuy, 2, CurrencyEnums.CurrencyId.Diamonds, 0.1f, 30),
+            Equipment(5, EquipmentEnums.AbilityId.MultiRewardCoins, 1, CurrencyEnums.CurrencyId.Lock, 3f, 0),
+        ], json.EquipmentDataArray));
     }
+
+    private static EquipmentData Equipment(int id, EquipmentEnums.AbilityId ability, int level, CurrencyEnums.CurrencyId currency, float value, float price) =>
+        new() { Id = id, Name = $"{ability} {level}", AbilityId = ability, CurrencyId = currency, Value = value, Price = price, PriceUnit = 0, Level = level };
 
     public string Path { get; }
 

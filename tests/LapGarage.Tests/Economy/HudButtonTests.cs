@@ -1,5 +1,6 @@
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using static LapGarage.Core.Frame.ActionEnums;
 
@@ -8,8 +9,8 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the missions, the timelapse (hidden) and the tournament: registers their buttons as they would.
-    /// The shop and the settings are the game's own.
+    /// Stands in for the timelapse (hidden) and the tournament (with a badge rule): registers their buttons as they
+    /// would. The shop, the missions and the settings are the game's own.
     /// </summary>
     private sealed class Features : ITournamentBoard, IPlayerNameDialog
     {
@@ -34,13 +35,6 @@ public sealed class HudButtonTests
                 Order = HudFeatures.TournamentOrder,
                 IgnoresTutorialHold = true,
                 Open = () => UIGameManager.Instance!.OpenTournament(),
-            });
-            buttons.Add(new HudFeatureEntry
-            {
-                Id = HudFeatures.Mission,
-                LabelKey = TextKeys.LabelNormalQuest,
-                Order = HudFeatures.MissionOrder,
-                Open = () => Calls.Add("missions"),
                 HasBadge = () => Claimable,
             });
             buttons.Add(new HudFeatureEntry { Id = HudFeatures.Timelapse, LabelKey = TextKeys.LabelSpeedUp, Order = HudFeatures.TimelapseOrder, IsVisible = () => false, Open = () => Calls.Add("timelapse") });
@@ -62,7 +56,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.SpeedUp, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -73,22 +67,25 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.SpeedUp, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
         var speedUp = ButtonOf(f, HudFeatures.SpeedUp).Transform;
+        var exchange = ButtonOf(f, HudFeatures.TradeCoca).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
         var settings = ButtonOf(f, HudFeatures.Settings).Transform;
-        // Four shown in the first row close up around its centre, in their order (the hidden one leaves no gap); the
-        // fifth is centred in the row below.
+        // The first four shown fill the first row around its centre, in their order; the hidden one leaves no gap and
+        // the other two share the second row.
         var spacing = rows.Layout.Spacing;
         Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
         Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
         Assert.Equal(0.5f * spacing, speedUp.LocalPosition.X, 4);
-        Assert.Equal(1.5f * spacing, tournament.LocalPosition.X, 4);
-        Assert.Equal((0f, -rows.Layout.RowSpacing), (settings.LocalPosition.X, settings.LocalPosition.Y));
+        Assert.Equal(1.5f * spacing, exchange.LocalPosition.X, 4);
+        Assert.Equal(-0.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, settings.LocalPosition.X, 4);
+        Assert.True(settings.LocalPosition.Y < shop.LocalPosition.Y);
 
         f.Tap(shop.Position);
         Assert.True(Shop.IsOpen);
@@ -97,7 +94,8 @@ public sealed class HudButtonTests
         Assert.True(Shop.IsOpen && Shop._UiShopManager!._IsShopDiamondsEnable);
         Shop.DisableShop();
         f.Tap(mission.Position);
-        Assert.Equal(["missions"], features.Calls);
+        Assert.True(UIMissionManager.Instance!.IsOpen);
+        Assert.Empty(features.Calls);
         f.Hud.OpenShop();
         Assert.True(Shop.IsOpen);
     }
@@ -114,6 +112,7 @@ public sealed class HudButtonTests
         f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
         Assert.Equal(["name True"], features.Calls);
         Assert.False(Shop.IsOpen);
+        Assert.False(UIMissionManager.Instance!.IsOpen);
 
         f.Hud.PostActionEvent(ActionID.SetStateInteractUI); // no flag: the hold stays
         f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
@@ -140,7 +139,7 @@ public sealed class HudButtonTests
     {
         var (f, features) = WithFeatures();
         using var _ = f;
-        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Mission)!;
+        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Tournament)!;
         Assert.False(badge.ActiveSelf);
 
         features.Claimable = true;

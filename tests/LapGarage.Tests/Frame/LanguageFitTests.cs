@@ -1,8 +1,10 @@
 using System.Numerics;
 using LapGarage.Core;
 using LapGarage.Core.Board;
+using LapGarage.Core.Currencies;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.Tests.Board;
@@ -150,9 +152,39 @@ public sealed class LanguageFitTests : IDisposable
         shop._UiShopManager.EnableTabOther();
         host.StepFrames(2);
         CheckAll("shop, upgrades");
+        // The upgrades at a level for coins, a locked-out coca price, and owned at the top.
+        var equipment = EquipmentManager.Instance!;
+        foreach (var (earnings, discount) in new[] { (1, 2), (host.Tables.Equipment.GetSizeOf(EquipmentEnums.AbilityId.IncreaseEarnCoins), 4) })
+        {
+            equipment.SetAbility(EquipmentEnums.AbilityId.IncreaseEarnCoins, earnings);
+            equipment.SetAbility(EquipmentEnums.AbilityId.DiscountBuy, discount);
+            shop.RefreshOtherView();
+            host.StepFrames(2);
+            CheckAll(FormattableString.Invariant($"shop, upgrades at levels {earnings} and {discount}"));
+        }
+
         shop._UiShopManager.EnableTabDiamonds();
         host.StepFrames(2);
         CheckAll("shop, diamonds");
+        // The free diamonds waiting: the padlock and the countdown.
+        PlayerData._LastTimeWatchAdsForFreeDiamonds = Helper.ToUtcTimeString(Helper.GetUtcTime(host.Engine.Clock).AddMinutes(88));
+        DiamondManager.Instance!.RefreshTime();
+        host.StepFrames(2);
+        CheckAll("shop, diamonds waiting");
+
+        // The status icons with every ability and the multiplier running, then the exchange dialog, red when short.
+        shop.DisableShop();
+        GameActionManager.Instance!.SetMultiRewardCoins(90);
+        host.StepFrames(2);
+        CheckAll("HUD, equipment status");
+        UIGameManager.Instance!.OpenTradeCoca();
+        host.RunFor(0.5f);
+        Assert.True(CocaManager.Instance!.IsOpen);
+        CheckAll("exchange");
+        for (var i = 0; i < 30; i++) CocaManager.Instance.PlusValue();
+        host.StepFrames(2);
+        CheckAll("exchange, more than the coins pay for");
+        CocaManager.Instance.DisableHud();
 
         // The settings panel (it closes the shop), its legend at the top and at its end, then the language dialog.
         UIGameManager.Instance!.OpenSettings();
@@ -168,8 +200,22 @@ public sealed class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
+        // The missions: rows complete and claimable, one filling, a daily quest used up with its board, the lists at their ends.
+        foreach (var id in new[] { MissionEnums.MissionId.Merge, MissionEnums.MissionId.GetBonus, MissionEnums.MissionId.RotateRoulette })
+            PlayerData.SaveMissionValue(id, 100000);
+        PlayerData.SaveMissionLevel(MissionEnums.MissionId.RotateRoulette, 99);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem, 100000);
+        PlayerData.SaveMissionValue(MissionEnums.MissionId.OwnItem2, 1);
+        MissionManager.Instance!.RefreshSave();
+        var missions = UIMissionManager.Instance!;
+        missions.EnableHud();
+        host.RunFor(0.5f);
+        CheckAll("missions");
+        missions._NormalScroll!.ScrollTo(float.MaxValue);
+        host.StepFrames(2);
+        CheckAll("missions, the list's end");
+
         // The speed-up's dialog with time on its bar, then its pill on the HUD.
-        UILanguageManager.Instance.DisableHud();
         var speedUp = SpeedUpManager.Instance!;
         speedUp.EnableHud();
         speedUp.AddSpeedUP(GameConfig.TimeSpeedUp);
@@ -200,12 +246,16 @@ public sealed class LanguageFitTests : IDisposable
             .. ShopLabels("Title", "Cars tab/Label", "Upgrades tab/Label", "Diamonds tab/Label", "Cars count/Text"),
             .. ShopLabels("Cars page/List/Content/Car card 0/Unlocked/Name", "Cars page/List/Content/Car card 0/Unlocked/Profit", "Cars page/List/Content/Car card 0/Unlocked/Speed"),
             .. ShopLabels("Cars page/List/Content/Car card 0/Unlocked/Earnings", "Cars page/List/Content/Car card 0/Price/Text", "Cars page/List/Content/Car card 0/Level badge/Level", "Cars page/List/Content/Car card 0/Discount/Text"),
-            .. ShopLabels("Cars page/List/Content/Car card 4/Locked/Text", "Upgrades page/Earnings card/Name", "Upgrades page/Earnings card/Description", "Upgrades page/Earnings card/Buy/Label"),
-            .. ShopLabels("Diamonds page/Coming/Title", "Diamonds page/Coming/Soon/Text", "Diamonds page/Coming/Description"),
-            .. FeatureButtons.Select(b => $"HUD/Feature buttons/{b.Id}/Label"),
+            .. ShopLabels("Cars page/List/Content/Car card 4/Locked/Text", "Upgrades page/Earnings card/Name", "Upgrades page/Earnings card/Description", "Upgrades page/Earnings card/Buy face/Buy/Label"),
+            .. ShopLabels("Upgrades page/Earnings card/Levels/Text", "Upgrades page/Earnings card/Owned face/Owned/Label", "Upgrades page/Discount card/Buy face/Buy/Label"),
+            .. ShopLabels("Diamonds page/Free diamonds/Title", "Diamonds page/Free diamonds/Description", "Diamonds page/Free diamonds/Free row/Value", "Diamonds page/Free diamonds/Free row/Next", "Diamonds page/Free diamonds/Free row/Watch/Label"),
+            .. new[] { "Earnings", "Discount", "Multiplier" }.Select(n => $"Equipment status/{n}/Text"),
+            .. new[] { "Title", "Rate", "Coins/Text", "Coca/Text", "You get", "Coca picked/Text", "Min/Label", "Max/Label", "You pay", "Cost/Text", "Exchange/Label" }.Select(n => "Coca exchange/Exchange dialog/Panel/" + n),
+            .. FeatureButtons.Select(b => b.Id == HudFeatures.TradeCoca ? "HUD/Feature buttons/exchange/More" : $"HUD/Feature buttons/{b.Id}/Label"),
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
+            .. MissionLabels,
             .. new[] { "Title", "Adds", "Ends in", "Time", "Free/Label", "Diamonds/Label" }.Select(p => "Speed up/Speed up dialog/Panel/" + p),
             "Speed up/Hub/Timer/Text",
             .. new[] { "Title", "Countdown", "Card/Heading", "Card/Text/First line" }.Select(p => "Ads/Video reel/" + p),
@@ -225,6 +275,16 @@ public sealed class LanguageFitTests : IDisposable
         "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Letters", "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Power",
         "Settings/Settings dialog/Panel/Letters/List/Content/Row 0/Meaning",
         "Settings/Settings dialog/Panel/Community/Label", "Settings/Settings dialog/Panel/News/Label", "Settings/Settings dialog/Panel/Close/Label",
+    ];
+
+    /// <summary>The missions dialog's texts the walk must reach.</summary>
+    private static readonly string[] MissionLabels =
+    [
+        .. new[] { "Daily title", "Daily reset", "Normal title" }.Select(p => "Missions/Missions dialog/Panel/" + p),
+        .. new[] { "Description", "Bar/Over the rest/Progress", "Bar/Over the fill/Progress", "Claim/Rewards/Reward 0/Value" }
+            .Select(p => "Missions/Missions dialog/Panel/Normal list/Content/Mission row 0/" + p),
+        "Missions/Missions dialog/Panel/Normal list/Content/Mission row 0/Claim/Rewards/Reward 1/Value",
+        "Missions/Missions dialog/Panel/Daily list/Content/Mission row 2/Time board/Text",
     ];
 
     private static IEnumerable<string> ShopLabels(params string[] paths) => paths.Select(p => "Shop/Shop dialog/Panel/" + p);

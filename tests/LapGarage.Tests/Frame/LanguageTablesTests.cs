@@ -22,11 +22,11 @@ public sealed class LanguageTablesTests
             foreach (var (_, code) in LanguageEnums.LanguageKey)
                 File.Copy(System.IO.Path.Combine(ShippedFolder, "texts", code + ".json"), FileOf(code));
 
-            // The features' own text folders come along unchanged.
+            // The features' own text files come along, so the set is whole before a test breaks it.
             foreach (var feature in Directory.GetDirectories(System.IO.Path.Combine(ShippedFolder, "texts")))
             {
-                var copy = Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", System.IO.Path.GetFileName(feature))).FullName;
-                foreach (var file in Directory.GetFiles(feature)) File.Copy(file, System.IO.Path.Combine(copy, System.IO.Path.GetFileName(file)));
+                var copy = Directory.CreateDirectory(System.IO.Path.Combine(Path, "texts", System.IO.Path.GetFileName(feature)));
+                foreach (var file in Directory.GetFiles(feature)) File.Copy(file, System.IO.Path.Combine(copy.FullName, System.IO.Path.GetFileName(file)));
             }
         }
 

@@ -139,3 +139,44 @@ public sealed class AdsRig : IDisposable
 
     public void Dispose() => Scene.Dispose();
 }
+
+/// <summary>
+/// Rewarded videos under the test's control, in place of the game's facade once it wakes: a video is there while
+/// <see cref="Available"/> says so, and pays when the test says it was watched (<see cref="Earn"/>).
+/// </summary>
+public sealed class FakeVideos : Behaviour, IRewardedAds
+{
+    private RewardedVideoCallback? _Pending;
+
+    public bool Available { get; set; }
+
+    public int LoadRequests { get; private set; }
+
+    public string? Placement { get; private set; }
+
+    protected internal override void Awake() => AdManagerExtension.Use(this);
+
+    public bool CanShowRewarded() => Available;
+
+    public void LoadRewarded() => LoadRequests++;
+
+    public void ShowRewarded(RewardedVideoCallback callback, string placement)
+    {
+        if (!Available)
+        {
+            LoadRequests++;
+            return;
+        }
+
+        Placement = placement;
+        _Pending = callback;
+    }
+
+    /// <summary>The player watched to the end: the pending reward runs once.</summary>
+    public void Earn()
+    {
+        var pending = _Pending;
+        _Pending = null;
+        pending?.Invoke(true);
+    }
+}

@@ -19,9 +19,9 @@ public static class SpeedUpSceneParts
     public static readonly Vector2 ButtonSize = new(3.8f, 1.3f);
     public const float ProcessWidth = 5.6f;
 
-    /// <summary>The HUD's pill: right of the income line.</summary>
-    public static readonly Vector3 HubPosition = new(3.9f, HudSceneParts.IncomePosition.Y, 0f);
-    public static readonly Vector2 HubSize = new(3.1f, HudSceneParts.IncomeSize.Y);
+    /// <summary>The HUD's pill: right of the level panel (the income's row holds the upgrades' and the multiplier's pills).</summary>
+    public static readonly Vector3 HubPosition = new(4.8f, HudSceneParts.LevelPanelPosition.Y, 0f);
+    public static readonly Vector2 HubSize = new(2.3f, 0.8f);
 
     private const float TextMargin = 0.5f;
 
@@ -103,8 +103,8 @@ public static class SpeedUpSceneParts
             SortingOrder = SortingLayers.Hud,
         });
         pill.AddComponent(new Button { HitSize = HubSize, Priority = SortingLayers.Hud, OnClick = manager.EnableHud });
-        UiKit.Icon(pill, "Car", GameSprites.TrackCar(6), new Vector3(-0.8f, 0f, 0f), GameSprites.TrackCarSize, SortingLayers.HudText);
-        view._TextProcessTimeOnHud = UiKit.Label(pill, "Text", new Vector3(0.55f, 0f, 0f), string.Empty, 0.45f, UiKit.Gold, SortingLayers.HudText);
+        UiKit.Icon(pill, "Car", GameSprites.TrackCar(6), new Vector3(-0.7f, 0f, 0f), GameSprites.TrackCarSize * 0.6f, SortingLayers.HudText);
+        view._TextProcessTimeOnHud = UiKit.Label(pill, "Text", new Vector3(0.45f, 0f, 0f), string.Empty, 0.4f, UiKit.Gold, SortingLayers.HudText);
         view._TransformTimeProcess = pill;
         pill.SetActive(false);
     }

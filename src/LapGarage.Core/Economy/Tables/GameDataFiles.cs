@@ -13,8 +13,9 @@ public static class GameDataFiles
     public const string Colors = "colors.json";
     public const string ShareRewards = "share-rewards.json";
     public const string Offline = "offline.json";
+    public const string Equipment = "equipment.json";
 
     /// <summary>Every file, in the order they are loaded and checked.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Cars, PlayerLevels, Units, RandomRewards, TouchBoxRewards, ShopDetails, DiamondPrices, Colors, ShareRewards, Offline];
+        [Cars, PlayerLevels, Units, RandomRewards, TouchBoxRewards, ShopDetails, DiamondPrices, Colors, ShareRewards, Offline, Equipment];
 }

@@ -34,6 +34,7 @@ public static class GameDataLoader
         var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
         var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
+        var equipment = Read(problems, folder, GameDataFiles.Equipment, context.EquipmentDataArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
         var rules = new GameDataRules(problems);
@@ -53,6 +54,15 @@ public static class GameDataLoader
         if (colors is not null) rules.CheckColors(colors, maxCarLevel);
         if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
         if (offline is not null) rules.CheckOffline(offline);
+
+        var reader = new FeatureTableReader(problems, folder, maxCarLevel);
+        var features = new Dictionary<Type, object>();
+        foreach (var source in FeatureTableAttribute.FindAll())
+        {
+            if (source.Read(reader) is { } table) features[table.GetType()] = table;
+        }
+
+        if (equipment is not null) rules.CheckEquipment(equipment);
         problems.ThrowIfAny();
 
         return new GameTables
@@ -67,11 +77,13 @@ public static class GameDataLoader
             Colors = new ColorData(colors!),
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
+            Features = features,
+            Equipment = new EquipmentGroupData(equipment!),
         };
     }
 
     /// <summary>The rows of one file, or none after recording why they could not be read.</summary>
-    private static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
+    internal static T[]? Read<T>(GameDataProblems problems, string folder, string file, JsonTypeInfo<T[]> typeInfo)
     {
         var document = GameDataDocument.TryRead(problems, Path.Combine(folder, file), file, folder);
         if (document is null) return null;
