@@ -63,6 +63,9 @@ public sealed class Engine
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Pictures the head makes ready before they first show (<see cref="PicturesToPrepare"/>).</summary>
+    public PicturesToPrepare Pictures { get; } = new();
+
     /// <summary>Holds the objects that survive scene changes.</summary>
     public GameScene PersistentScene { get; }
 
