@@ -130,6 +130,7 @@ public static class GameSceneBuilder
         Currencies.CocaSceneParts.Build(scene);
         Currencies.DiamondSceneParts.Build(scene);
         Services.AnalyticsSceneParts.Build(scene);
+        Services.TournamentSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>
