@@ -25,7 +25,6 @@ public sealed class Engine
         Time = new FrameTime();
         Input = new PointerInput();
         Keys = new KeyInput();
-        Text = new TextInput();
         Camera = new Camera2D();
         Tweens = new TweenEngine();
         Routines = new RoutineScheduler();
@@ -56,7 +55,7 @@ public sealed class Engine
     public KeyInput Keys { get; }
 
     /// <summary>What was typed for this frame, for the focused text field.</summary>
-    public TextInput Text { get; }
+    public TextInput Text => Keys.Text;
 
     /// <summary>The game's window: the head's, or one that only keeps its state when there is none.</summary>
     public IWindowControl Window { get; }
@@ -161,7 +160,6 @@ public sealed class Engine
         AdvanceLoad();
         Input.BeginFrame(Camera);
         Keys.BeginFrame();
-        Text.BeginFrame();
         _Ui.Process(Input, PersistentScene, ActiveScene);
 
         PersistentScene.RunPendingStarts();
@@ -175,7 +173,6 @@ public sealed class Engine
         Audio.Update();
         Input.EndFrame();
         Keys.EndFrame();
-        Text.EndFrame();
         Store.Commit();
     }
 
