@@ -17,14 +17,14 @@ public sealed class BoardFixture : IDisposable
     public static readonly DateTimeOffset StartTime = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
 
     /// <param name="storeSeenByGame">Puts something between the game and <paramref name="store"/> (a store that stops writing, say).</param>
-    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null)
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null, IGameBackendClient? backend = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         Clock = new ManualTimeProvider(start ?? StartTime);
-        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
+        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts, Backend = backend }).Start();
         Host.StepFrame();
     }
 

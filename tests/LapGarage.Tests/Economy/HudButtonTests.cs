@@ -9,41 +9,29 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the timelapse (hidden) and the tournament (with a badge rule): registers their buttons as they
-    /// would. The shop, the missions and the settings are the game's own.
+    /// Stands in for the timelapse: registers its button (hidden, or shown with a badge rule) as it would, after the
+    /// game's own (the tournament among them), so the rows follow each entry's order, not the order of registration.
     /// </summary>
-    private sealed class Features : ITournamentBoard, IPlayerNameDialog
+    private sealed class Features(bool visible = false)
     {
         public readonly List<string> Calls = [];
         public bool Claimable;
 
-        public void Show() => Calls.Add("tournament");
-
-        public void Show(bool isFirstTime) => Calls.Add($"name {isFirstTime}");
-
-        public void Build(GameScene scene)
-        {
-            var services = scene.Services;
-            services.Provide<ITournamentBoard>(this, "test tournament");
-            services.Provide<IPlayerNameDialog>(this, "test tournament");
-            var buttons = services.Get<HudFeatureButtons>();
-            // Added out of display order: the rows follow each entry's order, not the order of registration.
-            buttons.Add(new HudFeatureEntry
+        public void Build(GameScene scene) =>
+            scene.Services.Get<HudFeatureButtons>().Add(new HudFeatureEntry
             {
-                Id = HudFeatures.Tournament,
-                LabelKey = TextKeys.LabelSettings,
-                Order = HudFeatures.TournamentOrder,
-                IgnoresTutorialHold = true,
-                Open = () => UIGameManager.Instance!.OpenTournament(),
+                Id = HudFeatures.Timelapse,
+                LabelKey = TextKeys.LabelSpeedUp,
+                Order = HudFeatures.TimelapseOrder,
+                IsVisible = () => visible,
                 HasBadge = () => Claimable,
+                Open = () => Calls.Add("timelapse"),
             });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Timelapse, LabelKey = TextKeys.LabelSpeedUp, Order = HudFeatures.TimelapseOrder, IsVisible = () => false, Open = () => Calls.Add("timelapse") });
-        }
     }
 
-    private static (HudFixture Fixture, Features Features) WithFeatures()
+    private static (HudFixture Fixture, Features Features) WithFeatures(bool visible = false)
     {
-        var features = new Features();
+        var features = new Features(visible);
         return (new HudFixture(extraParts: features.Build), features);
     }
 
@@ -56,7 +44,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Tournament, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -108,7 +96,9 @@ public sealed class HudButtonTests
         f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
         f.Tap(ButtonOf(f, HudFeatures.Mission).Transform.Position);
         f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
-        Assert.Equal(["name True"], features.Calls);
+        Assert.True(LapGarage.Core.Services.PlayerNameManager.Instance!.IsOpen);
+        Assert.True(LapGarage.Core.Services.PlayerNameManager.Instance.isTournament);
+        LapGarage.Core.Services.PlayerNameManager.Instance.Hide();
         Assert.False(Shop.IsOpen);
         Assert.False(UIMissionManager.Instance!.IsOpen);
 
@@ -123,21 +113,22 @@ public sealed class HudButtonTests
     [Fact]
     public void ThePlayerWithADisplayNameGoesStraightToTheTournament()
     {
-        var (f, features) = WithFeatures();
+        var (f, _) = WithFeatures();
         using var _ = f;
         f.Store.SetString(UIGameManager.KeyDisplayName, "Racer");
 
         f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
 
-        Assert.Equal(["tournament"], features.Calls);
+        Assert.True(LapGarage.Core.Services.TournamentController.Instance!.IsOpen);
+        Assert.False(LapGarage.Core.Services.PlayerNameManager.Instance!.IsOpen);
     }
 
     [Fact]
     public void AFeaturesButtonWearsItsBadgeWhileItHasSomethingToClaim()
     {
-        var (f, features) = WithFeatures();
+        var (f, features) = WithFeatures(visible: true);
         using var _ = f;
-        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Tournament)!;
+        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Timelapse)!;
         Assert.False(badge.ActiveSelf);
 
         features.Claimable = true;

@@ -122,6 +122,8 @@ public sealed class TournamentController : Singleton<TournamentController>, IDia
 
     public void TryLogin()
     {
+        // Without a back-end there is nothing to log into: the panel stays on its loading row.
+        if (PlayfabManager.Client is null) return;
         if (!PlayfabManager.IsLoggedIn) PlayfabManager.Login(OnLoginSuccess, OnLoginFailed);
         else if (isSendStats) SendStats();
         else if (isWaitLeaderboard) LoadLeaderboard();

@@ -57,6 +57,7 @@ public static class TournamentSceneParts
             Id = HudFeatures.Tournament,
             LabelKey = TournamentTextKeys.LabelTournament,
             Order = HudFeatures.TournamentOrder,
+            IgnoresTutorialHold = true,
             Open = () => UIGameManager.Instance?.OpenTournament(),
         });
         return controller;
