@@ -1,4 +1,5 @@
 using System.Globalization;
+using LapGarage.Core.Platform;
 
 namespace LapGarage.Desktop;
 
@@ -38,6 +39,9 @@ public static class CommandLine
           --after SECONDS          game time to run before the screenshot (default: 1, at most 3600)
           --input-script FILE      play pointer and key steps from FILE instead of the mouse and keys
           --window-size WxH        window size in pixels at start (default: 540x960)
+          --videos always|never|flaky
+                                   how often a rewarded video is ready: always, never, or
+                                   about one load in three fails (default: always)
           --server URL             use the leaderboard server at URL (default: the back-end
                                    built into the game, kept in the save folder)
           --export-save FILE       write the whole save of the save folder to FILE, then exit
@@ -65,6 +69,7 @@ public static class CommandLine
         Uri? server = null;
         string? exportSave = null;
         string? importSave = null;
+        var videos = VideoFill.Always;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -109,6 +114,11 @@ public static class CommandLine
                 case "--import-save":
                     if (!TryValue(args, ref i, out importSave, out error)) return CommandLineResult.Fail(error);
                     break;
+                case "--videos":
+                    if (!TryValue(args, ref i, out var fill, out error)) return CommandLineResult.Fail(error);
+                    if (!TryVideoFill(fill, out videos))
+                        return CommandLineResult.Fail($"--videos takes always, never or flaky (got '{fill}').");
+                    break;
                 default:
                     return CommandLineResult.Fail($"unknown option '{arg}'; see --help.");
             }
@@ -132,6 +142,7 @@ public static class CommandLine
             Server = server,
             ExportSavePath = exportSave,
             ImportSavePath = importSave,
+            Videos = videos,
         });
     }
 
@@ -148,6 +159,18 @@ public static class CommandLine
         value = args[++i];
         error = "";
         return true;
+    }
+
+    private static bool TryVideoFill(string text, out VideoFill fill)
+    {
+        (var known, fill) = text switch
+        {
+            "always" => (true, VideoFill.Always),
+            "never" => (true, VideoFill.Never),
+            "flaky" => (true, VideoFill.Flaky),
+            _ => (false, VideoFill.Always),
+        };
+        return known;
     }
 
     private static bool TryWindowSize(string text, out (int Width, int Height) size)

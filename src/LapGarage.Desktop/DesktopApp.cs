@@ -166,7 +166,7 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Backend = backend }
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, Backend = backend }
             : new GameHostOptions
             {
                 Clock = clock,
@@ -177,6 +177,7 @@ public static class DesktopApp
                 DeviceLanguage = device,
                 UrlOpener = new DesktopUrlOpener(),
                 Window = window,
+                Videos = options.Videos,
                 Backend = backend,
             };
         host = new GameHost(hostOptions);

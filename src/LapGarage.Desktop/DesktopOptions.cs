@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>When set, the save of the data folder is replaced by this file and the game exits.</summary>
     public string? ImportSavePath { get; init; }
 
+    /// <summary>How often the game's own video service has a rewarded video to give.</summary>
+    public LapGarage.Core.Platform.VideoFill Videos { get; init; } = LapGarage.Core.Platform.VideoFill.Always;
+
     /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
     internal IMouse? Mouse { get; init; }
 

@@ -83,6 +83,7 @@ public static class Simulation
         };
         report.Targets.AddRange(BalanceTargets.Check(report));
         report.Run.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2);
+        report.Run.TutorialSeconds = bot.Tutorial.CompletedAt is { } done ? Math.Round(done, 2) : null;
         return new SimResult(report, recorder.Chart);
     }
 

@@ -9,29 +9,33 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the timelapse: registers its button (hidden, or shown with a badge rule) as it would, after the
-    /// game's own (the tournament among them), so the rows follow each entry's order, not the order of registration.
+    /// A feature of the test's own, with a badge rule, registered after the game's (the rows follow each entry's
+    /// order, not the order of registration). The shop, the missions, the timelapse (hidden until announced), the
+    /// tournament and the settings are the game's own.
     /// </summary>
-    private sealed class Features(bool visible = false)
+    private sealed class Features(bool registered = false)
     {
+        public const string Id = "test_feature";
         public readonly List<string> Calls = [];
         public bool Claimable;
 
-        public void Build(GameScene scene) =>
+        public void Build(GameScene scene)
+        {
+            if (!registered) return;
             scene.Services.Get<HudFeatureButtons>().Add(new HudFeatureEntry
             {
-                Id = HudFeatures.Timelapse,
-                LabelKey = TextKeys.LabelSpeedUp,
-                Order = HudFeatures.TimelapseOrder,
-                IsVisible = () => visible,
+                Id = Id,
+                LabelKey = TextKeys.LabelSettings,
+                Order = HudFeatures.TournamentOrder + 5,
+                Open = () => Calls.Add(Id),
                 HasBadge = () => Claimable,
-                Open = () => Calls.Add("timelapse"),
             });
+        }
     }
 
-    private static (HudFixture Fixture, Features Features) WithFeatures(bool visible = false)
+    private static (HudFixture Fixture, Features Features) WithFeatures(bool registered = false)
     {
-        var features = new Features(visible);
+        var features = new Features(registered);
         return (new HudFixture(extraParts: features.Build), features);
     }
 
@@ -44,7 +48,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Tournament, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -55,22 +59,24 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
+        var speedUp = ButtonOf(f, HudFeatures.SpeedUp).Transform;
         var exchange = ButtonOf(f, HudFeatures.TradeCoca).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
         var settings = ButtonOf(f, HudFeatures.Settings).Transform;
         // The first four shown fill the first row around its centre, in their order; the hidden one leaves no gap and
-        // the fifth starts the second row.
+        // the other two share the second row.
         var spacing = rows.Layout.Spacing;
         Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
         Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
-        Assert.Equal(0.5f * spacing, exchange.LocalPosition.X, 4);
-        Assert.Equal(1.5f * spacing, tournament.LocalPosition.X, 4);
-        Assert.Equal(0f, settings.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, speedUp.LocalPosition.X, 4);
+        Assert.Equal(1.5f * spacing, exchange.LocalPosition.X, 4);
+        Assert.Equal(-0.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, settings.LocalPosition.X, 4);
         Assert.True(settings.LocalPosition.Y < shop.LocalPosition.Y);
 
         f.Tap(shop.Position);
@@ -126,9 +132,9 @@ public sealed class HudButtonTests
     [Fact]
     public void AFeaturesButtonWearsItsBadgeWhileItHasSomethingToClaim()
     {
-        var (f, features) = WithFeatures(visible: true);
+        var (f, features) = WithFeatures(registered: true);
         using var _ = f;
-        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Timelapse)!;
+        var badge = f.Hud._Features!.BadgeOf(Features.Id)!;
         Assert.False(badge.ActiveSelf);
 
         features.Claimable = true;
