@@ -25,6 +25,12 @@ public static class TournamentSceneParts
     public static readonly Vector2 NameSize = new(10.4f, 7.4f);
     public static readonly Vector2 FieldSize = new(8.6f, 1.2f);
 
+    /// <summary>
+    /// The name field holds a few characters more than a name may have, so a name too long is seen and refused with
+    /// its reason, while the widest text the field can hold stays legible.
+    /// </summary>
+    public const int NameFieldLength = LapGarage.Backend.PlayerRules.MaxDisplayName + 4;
+
     public static readonly Vector3 ProfileCentre = new(0f, -0.6f, 0f);
     public static readonly Vector2 ProfileSize = new(10.8f, 15.4f);
     public const float ProfileFirstRowY = 4.9f;
@@ -114,7 +120,7 @@ public static class TournamentSceneParts
         var fieldObject = UiKit.Inset(panel, "Field", new Vector3(0f, top - 1.55f, 0f), FieldSize, Content);
         var label = UiKit.Label(fieldObject, "Text", new Vector3((-FieldSize.X / 2f) + 0.35f, 0f, 0f), string.Empty, 0.5f, UiKit.TextLight, Text, TextAlignment.Left, maxWidth: FieldSize.X - 0.7f);
         var caret = fieldObject.CreateChild("Caret").AddComponent(new ShapeRenderer { Size = new Vector2(0.06f, 0.62f), Roundness = 0f, Color = UiKit.Gold, SortingOrder = Text + 1 });
-        var field = fieldObject.AddComponent(new TextField { _Label = label, _Caret = caret, _Width = FieldSize.X - 0.7f, OnSubmit = manager.Next });
+        var field = fieldObject.AddComponent(new TextField { _MaxLength = NameFieldLength, _Label = label, _Caret = caret, _Width = FieldSize.X - 0.7f, OnSubmit = manager.Next });
         fieldObject.AddComponent(new Button { HitSize = FieldSize, Priority = Content, OnClick = field.Focus });
         manager.nameText = field;
 

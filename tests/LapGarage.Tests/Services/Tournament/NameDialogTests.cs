@@ -36,7 +36,7 @@ public sealed class NameDialogTests
         for (var i = 0; i < TournamentController.Anonymous.Length; i++) f.Host.Engine.Text.Press(TextEditKey.Backspace);
         f.Host.Engine.Text.Type(typed);
         f.Host.StepFrame();
-        Assert.Equal(typed, field.Text);
+        Assert.Equal(typed[..Math.Min(typed.Length, TournamentSceneParts.NameFieldLength)], field.Text);
 
         dialog.Next();
 
