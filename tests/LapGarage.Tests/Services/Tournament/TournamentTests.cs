@@ -75,14 +75,36 @@ public sealed class TournamentTests
         Assert.Equal(score, TournamentScore.Of(total, unit));
 
     [Fact]
-    public void PlayersOfOneLeaderboardSeeEachOtherInOrderWithPlacesFromOne()
+    public void PlayersOfOneEmbeddedLeaderboardSeeEachOtherInOrderWithPlacesFromOne()
     {
         using var folder = new TempFolder();
         var db = folder.File(EmbeddedBackendClient.FileName);
+        TwoPlayersSeeEachOther(() => new EmbeddedBackendClient(db, TimeProvider.System));
+    }
+
+    [Fact]
+    public async Task TwoGamesWithTheirOwnSavesMeetOnTheServerInOrder()
+    {
+        using var folder = new TempFolder();
+        await using var app = LapGarage.Server.ServerApp.Build(["--urls", "http://127.0.0.1:0", "--database", folder.File("server.db")]);
+        await app.StartAsync();
+        try
+        {
+            var address = new Uri(app.Urls.Single());
+            TwoPlayersSeeEachOther(() => new HttpBackendClient(address));
+        }
+        finally
+        {
+            await app.StopAsync();
+        }
+    }
+
+    private static void TwoPlayersSeeEachOther(Func<IGameBackendClient> client)
+    {
         var first = new MemoryKeyValueStore();
         var second = new MemoryKeyValueStore();
 
-        using (var game = BackendPlay.Game(first, new EmbeddedBackendClient(db, TimeProvider.System), "Ada", 1000, 1))
+        using (var game = BackendPlay.Game(first, client(), "Ada", 1000, 1))
         {
             Assert.True(PlayfabManager.IsLoggedIn);
             UIGameManager.Instance!.OpenTournament();
@@ -91,7 +113,7 @@ public sealed class TournamentTests
         }
 
         // The second game has no name yet: the tournament asks for one first, with "anonymous" in the field.
-        using (var game = BackendPlay.Game(second, new EmbeddedBackendClient(db, TimeProvider.System), null, 5, 2))
+        using (var game = BackendPlay.Game(second, client(), null, 5, 2))
         {
             UIGameManager.Instance!.OpenTournament();
             Assert.True(PlayerNameManager.Instance!.IsOpen);
@@ -109,7 +131,7 @@ public sealed class TournamentTests
             Assert.Equal("1 anonymousBo 6698", BackendPlay.OwnRow(TournamentController.Instance));
         }
 
-        using (var game = BackendPlay.Game(first, new EmbeddedBackendClient(db, TimeProvider.System), null, 1000, 1))
+        using (var game = BackendPlay.Game(first, client(), null, 1000, 1))
         {
             UIGameManager.Instance!.OpenTournament();
             BackendPlay.Settle(game.Host, PlayfabManager.Client!);
