@@ -19,7 +19,7 @@ public sealed record ModelSchedule(string Name, IReadOnlyList<(double StartHour,
     public static readonly ModelSchedule Continuous = new("continuous", []);
 
     /// <summary>Three quarter-hours a day: morning, midday and evening.</summary>
-    public static readonly ModelSchedule ThreeSessions = new("3 x 15 min a day", [(8, 15), (13, 15), (19, 15)]);
+    public static readonly ModelSchedule ThreeSessions = new("3 x 15 min a day", [(8, 15), (13.5, 15), (19, 15)]);
 
     public bool IsContinuous => SessionsOfADay.Count == 0;
 
