@@ -1,4 +1,5 @@
 using System.Globalization;
+using LapGarage.Core.Platform;
 
 namespace LapGarage.Desktop;
 
@@ -38,6 +39,9 @@ public static class CommandLine
           --after SECONDS          game time to run before the screenshot (default: 1, at most 3600)
           --input-script FILE      play pointer and key steps from FILE instead of the mouse and keys
           --window-size WxH        window size in pixels at start (default: 540x960)
+          --videos always|never|flaky
+                                   how often a rewarded video is ready: always, never, or
+                                   about one load in three fails (default: always)
 
         Input script lines: press X Y | move X Y | release X Y | wheel X Y NOTCHES | key ESC|F11|M |
         wait SECONDS, in 540x960 view coordinates; blank lines and lines starting with # are skipped.
@@ -56,6 +60,7 @@ public static class CommandLine
         float? after = null;
         string? script = null;
         (int Width, int Height)? windowSize = null;
+        var videos = VideoFill.Always;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -89,6 +94,11 @@ public static class CommandLine
                         return CommandLineResult.Fail($"--window-size takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (got '{size}').");
                     windowSize = parsedSize;
                     break;
+                case "--videos":
+                    if (!TryValue(args, ref i, out var fill, out error)) return CommandLineResult.Fail(error);
+                    if (!TryVideoFill(fill, out videos))
+                        return CommandLineResult.Fail($"--videos takes always, never or flaky (got '{fill}').");
+                    break;
                 default:
                     return CommandLineResult.Fail($"unknown option '{arg}'; see --help.");
             }
@@ -106,6 +116,7 @@ public static class CommandLine
             InputScriptPath = script,
             WindowWidth = windowSize?.Width ?? defaults.WindowWidth,
             WindowHeight = windowSize?.Height ?? defaults.WindowHeight,
+            Videos = videos,
         });
     }
 
@@ -122,6 +133,18 @@ public static class CommandLine
         value = args[++i];
         error = "";
         return true;
+    }
+
+    private static bool TryVideoFill(string text, out VideoFill fill)
+    {
+        (var known, fill) = text switch
+        {
+            "always" => (true, VideoFill.Always),
+            "never" => (true, VideoFill.Never),
+            "flaky" => (true, VideoFill.Flaky),
+            _ => (false, VideoFill.Always),
+        };
+        return known;
     }
 
     private static bool TryWindowSize(string text, out (int Width, int Height) size)

@@ -5,6 +5,7 @@ using LapGarage.Core;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
+using LapGarage.Core.Services;
 
 namespace LapGarage.Desktop;
 
@@ -68,7 +69,11 @@ public static class DesktopApp
         if (!options.IsScreenshotRun) sound?.Prepare(LapGarage.Core.Frame.GameSounds.AllClips);
 
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
-        if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;
+        // Reports go to the event log beside the saves, only when the saves themselves are on disk.
+        // A screenshot run is repeatable: a fixed clock. A normal run lives in real time. The log keeps the game's clock.
+        var clock = options.IsScreenshotRun ? new GameHostOptions().Clock : TimeProvider.System;
+        using var eventLog = savedStore is null ? null : new LocalEventLogAnalytics(Path.Combine(dataDir, LocalEventLogAnalytics.FolderName), clock, savedStore);
+        if (!TryStartHost(options, savedStore, sound, clock, eventLog, error, out var host)) return StartupFailedExitCode;
         int exitCode;
         using (host) exitCode = RunInWindow(options, host, saves?.PlayerMessageKey, pointer, stop, output, error);
 
@@ -137,27 +142,39 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The environment variable that holds the attribution service's developer key; none is built in.</summary>
+    public const string AttributionKeyVariable = "LAPGARAGE_ATTRIBUTION_KEY";
+
+    /// <summary>The identifier installs are attributed to.</summary>
+    public const string ApplicationId = "lap-garage.desktop";
+
     /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
-    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    /// <param name="eventLog">The event log the reports go to, with the attribution start; none reports nothing.</param>
+    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
         var window = new RaylibWindowControl();
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
         var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
         // The core never asks the system for its culture; the language of a player who never chose follows the desktop's.
         var device = CultureInfo.CurrentUICulture.Name;
+        IReadOnlyList<IAnalytics> analytics = eventLog is null
+            ? []
+            : [eventLog, new AttributionAnalytics { key = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? string.Empty, applicationId = ApplicationId }];
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device, Window = window }
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos }
             : new GameHostOptions
             {
-                Clock = TimeProvider.System,
+                Clock = clock,
+                Analytics = analytics,
                 Seed = Environment.TickCount,
                 Store = store,
                 Audio = sound,
                 DeviceLanguage = device,
                 UrlOpener = new DesktopUrlOpener(),
                 Window = window,
+                Videos = options.Videos,
             };
         host = new GameHost(hostOptions);
         try

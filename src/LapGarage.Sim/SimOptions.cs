@@ -7,7 +7,7 @@ namespace LapGarage.Sim;
 public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool ShowHelp)
 {
     public static readonly string Usage =
-        "Usage: LapGarage.Sim [--minutes M | --days D --sessions NxM] [--seed N] [--out DIR] [--box-taps-per-second R] [--buy affordable|best] [--strategy plain]\n" +
+        "Usage: LapGarage.Sim [--minutes M | --days D --sessions NxM] [--seed N] [--out DIR] [--box-taps-per-second R] [--buy affordable|best] [--strategy plain] [--analytics DIR]\n" +
         "  --minutes M               game minutes to play without a break (default 60)\n" +
         "  --days D                  days of sessions to play (with --sessions; default 30)\n" +
         "  --sessions NxM            N sessions of M minutes a day, the game closed between (offline revenue), e.g. 3x15\n" +
@@ -15,7 +15,8 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
         "  --out DIR                 folder for report.json and report.png (default: lapgarage-sim in the temp folder)\n" +
         "  --box-taps-per-second R   how often the bot taps the box button (default 0.6; 0 never)\n" +
         "  --buy affordable|best     fast purchase whenever it can pay (default), or only the shop's best coin car\n" +
-        "  --strategy NAME           what the bot does besides the plain play: " + string.Join(", ", PlayStrategies.Names) + " (default plain)";
+        "  --strategy NAME           what the bot does besides the plain play: " + string.Join(", ", PlayStrategies.Names) + " (default plain)\n" +
+        "  --analytics DIR           also write the game's event log into DIR, as for a player who consented";
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
@@ -27,13 +28,17 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
         var days = 30;
         string? sessions = null;
         var strategy = PlayStrategies.Plain;
+        string? analytics = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
             switch (name)
             {
                 case "--help" or "-h":
-                    return new SimOptions(new SimSettings(minutes, seed, taps, buying), output, true);
+                    return new SimOptions(new SimSettings(minutes, seed, taps, buying, analytics), output, true);
+                case "--analytics":
+                    analytics = Value(args, ref i);
+                    break;
                 case "--days":
                     if (!int.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out days) || days < 1 || days > 60)
                         throw new ArgumentException($"--days expects a whole number 1 … 60, found \"{args[i]}\".");
@@ -75,7 +80,7 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
         }
 
         var plan = sessions is null ? null : SessionPlan.Parse(sessions, days);
-        return new SimOptions(new SimSettings(plan?.PlayMinutes ?? minutes, seed, taps, buying, plan, strategy), output, false);
+        return new SimOptions(new SimSettings(plan?.PlayMinutes ?? minutes, seed, taps, buying, analytics, plan, strategy), output, false);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

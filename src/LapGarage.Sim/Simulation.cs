@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LapGarage.Core;
 using LapGarage.Core.Platform;
+using LapGarage.Core.Services;
 using LapGarage.Sim.Bot;
 using LapGarage.Sim.Reporting;
 
@@ -10,11 +11,13 @@ namespace LapGarage.Sim;
 /// What one run plays: how long (in one stretch, or the sessions of a plan, <see cref="Minutes"/> being their play
 /// time), with which seed, how often the bot taps the box button, when it buys, and its strategy.
 /// </summary>
+/// <param name="AnalyticsFolder">Where the run's event log goes (as a player who consented would have it); none writes no log.</param>
 public sealed record SimSettings(
     double Minutes,
     int Seed,
     double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond,
     BuyPolicy Buying = BuyPolicy.WhenAffordable,
+    string? AnalyticsFolder = null,
     SessionPlan? Sessions = null,
     string Strategy = PlayStrategies.Plain)
 {
@@ -44,6 +47,7 @@ public static class Simulation
         var frameSeconds = 1f / SimSettings.FramesPerSecond;
         var store = new MemoryKeyValueStore();
         var clock = new ManualTimeProvider(settings.Sessions is { } first ? StartTime.Date.AddHours(first.StartHour(0)) : StartTime);
+        using var eventLog = OpenEventLog(settings, clock, store);
         var strategy = PlayStrategies.Create(settings.Strategy);
         var frames = settings.Frames;
         var meter = new FrameMeter(frames, 60L * SimSettings.FramesPerSecond);
@@ -56,7 +60,7 @@ public static class Simulation
         // from then on. A session plan plays several, each on a new start of the game from the same store.
         void PlaySession(long sessionFrames, int day)
         {
-            using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed + (bots.Count * 7919) }).Start();
+            using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed + (bots.Count * 7919), Analytics = eventLog is null ? [] : [eventLog] }).Start();
             void Step() => host.StepFrame(frameSeconds);
 
             meter.Measure(Step);
@@ -131,6 +135,15 @@ public static class Simulation
         };
         report.Targets.AddRange(BalanceTargets.Check(report));
         report.Run.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2);
+        report.Run.TutorialSeconds = bots[0].Tutorial.CompletedAt is { } done ? Math.Round(done, 2) : null;
         return new SimResult(report, recorder.Chart);
+    }
+
+    /// <summary>The run's event log with the player's consent given, so every report is written.</summary>
+    private static LocalEventLogAnalytics? OpenEventLog(SimSettings settings, TimeProvider clock, MemoryKeyValueStore store)
+    {
+        if (settings.AnalyticsFolder is not { } folder) return null;
+        store.SetInt(LocalEventLogAnalytics.ConsentKey, 1);
+        return new LocalEventLogAnalytics(folder, clock, store);
     }
 }

@@ -1,4 +1,6 @@
 using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
+using static LapGarage.Core.Economy.CurrencyEnums.CurrencyId;
 
 namespace LapGarage.Balance;
 
@@ -84,4 +86,34 @@ public sealed record BalanceConstants
     // One span: every hour away pays the same share, so coming back a minute later never pays less; 8 hours (a night)
     // at most. A session player's three absences a day then pay about twice what the sessions earn on the track.
     public (int UpToHours, int Percent)[] OfflineSpans { get; init; } = [(8, 10)];
+
+    // Equipment. Level k of each ability is meant for the stage where the highest car is EquipmentStageFirst +
+    // EquipmentStageStep × (k − 1); a level priced in coins or coca costs what its boost earns back in
+    // EquipmentPaybackSeconds of the estimated income of that stage.
+    public int EquipmentLevels { get; init; } = 10;
+    public int EquipmentStageFirst { get; init; } = 3;
+    public int EquipmentStageStep { get; init; } = 4;
+    public double EquipmentPaybackSeconds { get; init; } = 1200;
+
+    /// <summary>The earnings bonus of level k is EarningsStep × k (10 % … 100 %).</summary>
+    public double EarningsStep { get; init; } = 0.1;
+
+    /// <summary>The car discount of level k is DiscountStep × k (3 % … 30 %).</summary>
+    public double DiscountStep { get; init; } = 0.03;
+
+    /// <summary>The currency of each level, first to last: a video to start, then coins, coca and now and then diamonds.</summary>
+    public CurrencyEnums.CurrencyId[] EarningsCurrencies { get; init; } =
+        [Ads, Cash, Cash, Coca, Cash, Coca, Diamonds, Cash, Coca, Diamonds];
+
+    public CurrencyEnums.CurrencyId[] DiscountCurrencies { get; init; } =
+        [Ads, Cash, Coca, Cash, Coca, Diamonds, Cash, Coca, Cash, Diamonds];
+
+    /// <summary>A level sold for diamonds costs this many times the diamond price of its stage's car.</summary>
+    public double EquipmentDiamondFactor { get; init; } = 3;
+
+    /// <summary>Coins the exchange takes for one coca (its rate of 10000 less 1 %).</summary>
+    public double CoinsPerCoca { get; init; } = 9900;
+
+    /// <summary>The timed coin multiplier's value: laps pay 1 + (1 + V) times while it runs, 5 times with 3.</summary>
+    public float MultiplierValue { get; init; } = 3f;
 }

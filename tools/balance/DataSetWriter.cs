@@ -26,6 +26,7 @@ public static class DataSetWriter
             [GameDataFiles.Offline] = Json(f.Offline(), json.OfflinePropertyArray),
             [MissionTables.DailyFile] = Json(missions.Daily(), MissionJsonContext.Default.MissionRowArray),
             [MissionTables.NormalFile] = Json(missions.Normal(), MissionJsonContext.Default.MissionRowArray),
+            [GameDataFiles.Equipment] = Json(f.Equipment(), json.EquipmentDataArray),
         };
     }
 

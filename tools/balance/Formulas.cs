@@ -182,6 +182,91 @@ public sealed class Formulas(BalanceConstants c)
         return rows;
     }
 
+    /// <summary>The car stage level <paramref name="k"/> of an ability is meant for.</summary>
+    public int EquipmentStage(int k) => c.EquipmentStageFirst + (c.EquipmentStageStep * (k - 1));
+
+    /// <summary>The value of level <paramref name="k"/> (0 for k = 0: nothing bought).</summary>
+    public double EquipmentValue(EquipmentEnums.AbilityId ability, int k) =>
+        ability == EquipmentEnums.AbilityId.DiscountBuy ? c.DiscountStep * k : c.EarningsStep * k;
+
+    /// <summary>
+    /// The share by which level <paramref name="k"/> raises what the player's coins are worth over level k − 1: for
+    /// the earnings the income grows by (1 + V_k) / (1 + V_k−1); for the discount every car costs (1 − d_k) / (1 − d_k−1)
+    /// of what it did, which is worth as much as an income higher by the inverse.
+    /// </summary>
+    public double EquipmentGain(EquipmentEnums.AbilityId ability, int k)
+    {
+        var before = EquipmentValue(ability, k - 1);
+        var after = EquipmentValue(ability, k);
+        return ability == EquipmentEnums.AbilityId.DiscountBuy ? ((1 - before) / (1 - after)) - 1 : ((1 + after) / (1 + before)) - 1;
+    }
+
+    /// <summary>A level's price in coins: the payback time's worth of its gain at the estimated income of its stage.</summary>
+    public double EquipmentCoinPrice(EquipmentEnums.AbilityId ability, int k) =>
+        c.EquipmentPaybackSeconds * EquipmentGain(ability, k) * EstimatedIncome(EquipmentStage(k));
+
+    /// <summary>The price in its own currency, as the data writes it.</summary>
+    public (float Price, int Unit) EquipmentPrice(EquipmentEnums.AbilityId ability, int k, CurrencyEnums.CurrencyId currency)
+    {
+        switch (currency)
+        {
+            case CurrencyEnums.CurrencyId.Cash:
+            {
+                var a = Amount.Of(EquipmentCoinPrice(ability, k));
+                return ((float)a.Value, a.Unit);
+            }
+            case CurrencyEnums.CurrencyId.Coca:
+            {
+                var a = Amount.Of(Math.Max(1, EquipmentCoinPrice(ability, k) / c.CoinsPerCoca));
+                return ((float)a.Value, a.Unit);
+            }
+            case CurrencyEnums.CurrencyId.Diamonds:
+                return ((float)(5 * Math.Round(c.EquipmentDiamondFactor * DiamondPrice(EquipmentStage(k)) / 5)), 0);
+            default:
+                return (0f, 0);
+        }
+    }
+
+    /// <summary>The earnings levels, the discount levels, then the coin multiplier's one record (granted by rewards, never sold).</summary>
+    public EquipmentData[] Equipment()
+    {
+        var rows = new List<EquipmentData>();
+        void Add(EquipmentEnums.AbilityId ability, CurrencyEnums.CurrencyId[] currencies, string name)
+        {
+            for (var k = 1; k <= c.EquipmentLevels; k++)
+            {
+                var currency = currencies[(k - 1) % currencies.Length];
+                var (price, unit) = EquipmentPrice(ability, k, currency);
+                rows.Add(new EquipmentData
+                {
+                    Id = rows.Count + 1,
+                    Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {k}"),
+                    AbilityId = ability,
+                    CurrencyId = currency,
+                    Value = (float)Math.Round(EquipmentValue(ability, k), 4),
+                    Price = price,
+                    PriceUnit = unit,
+                    Level = k,
+                });
+            }
+        }
+
+        Add(EquipmentEnums.AbilityId.IncreaseEarnCoins, c.EarningsCurrencies, "Earnings");
+        Add(EquipmentEnums.AbilityId.DiscountBuy, c.DiscountCurrencies, "Discount");
+        rows.Add(new EquipmentData
+        {
+            Id = rows.Count + 1,
+            Name = "Coin multiplier",
+            AbilityId = EquipmentEnums.AbilityId.MultiRewardCoins,
+            CurrencyId = CurrencyEnums.CurrencyId.Lock,
+            Value = c.MultiplierValue,
+            Price = 0f,
+            PriceUnit = 0,
+            Level = 1,
+        });
+        return [.. rows];
+    }
+
     private RandomReward.RandomRewardProperty[] RewardRows(Func<int, IReadOnlyList<(int Level, int Weight)>> choices)
     {
         var rows = new RandomReward.RandomRewardProperty[c.CarLevels];

@@ -14,7 +14,18 @@ public static class PacingReport
     public static void Print(Formulas f, TextWriter o)
     {
         o.WriteLine(Inv($"Player model, median of {Seeds} seeds; continuous players play 30 days' worth of session play time, the session player 30 calendar days."));
-        foreach (var player in ModelPlayer.All) PrintPlayer(f, player, o);
+        List<PlayerModel>? defaultRuns = null;
+        foreach (var player in ModelPlayer.All)
+        {
+            var runs = PrintPlayer(f, player, o);
+            if (player == ModelPlayer.Default) defaultRuns = runs;
+        }
+
+        // The equipment's stages against the default player's unlocks (it plays without a break, as the stages assume).
+        var c = f.Constants;
+        var unlockedAt = new double?[c.CarLevels + 1];
+        for (var level = 1; level <= c.CarLevels; level++) unlockedAt[level] = level == 1 ? 0 : Median(defaultRuns!, r => r.CarLevelAt[level]);
+        PrintEquipment(f, unlockedAt, o);
     }
 
     public static List<PlayerModel> RunAll(Formulas f, ModelPlayer player)
@@ -25,7 +36,7 @@ public static class PacingReport
         return [.. runs];
     }
 
-    private static void PrintPlayer(Formulas f, ModelPlayer player, TextWriter o)
+    private static List<PlayerModel> PrintPlayer(Formulas f, ModelPlayer player, TextWriter o)
     {
         var runs = RunAll(f, player);
         o.WriteLine();
@@ -45,7 +56,72 @@ public static class PacingReport
         {
             o.WriteLine(Inv($"  offline revenue: {Median(runs, r => r.OfflinePaid / (r.OfflinePaid + r.TrackPaid)) * 100:0}% of all coins"));
         }
+
+        return runs;
     }
+
+    /// <summary>
+    /// Each equipment level: the stage it is meant for, when the model gets there, its price, and how long its boost
+    /// takes to earn that price back: at the stage's income held still, and with the income growing as the model's
+    /// best car does (a lower bound of the income: one car of the best level on the track).
+    /// </summary>
+    public static void PrintEquipment(Formulas f, double?[] unlockedAt, TextWriter o)
+    {
+        var c = f.Constants;
+        o.WriteLine();
+        o.WriteLine("  equipment level  stage car  reached at  price               price in income  payback (still)  payback (growing)");
+        foreach (var row in f.Equipment())
+        {
+            if (row.AbilityId == LapGarage.Core.Economy.EquipmentEnums.AbilityId.MultiRewardCoins) continue;
+            var k = row.Level;
+            var stage = f.EquipmentStage(k);
+            var income = f.EstimatedIncome(stage);
+            var coins = row.CurrencyId switch
+            {
+                LapGarage.Core.Economy.CurrencyEnums.CurrencyId.Cash => row.Price * Math.Pow(1000, row.PriceUnit),
+                LapGarage.Core.Economy.CurrencyEnums.CurrencyId.Coca => row.Price * Math.Pow(1000, row.PriceUnit) * c.CoinsPerCoca,
+                _ => 0,
+            };
+            var price = row.CurrencyId switch
+            {
+                LapGarage.Core.Economy.CurrencyEnums.CurrencyId.Ads => "a video",
+                LapGarage.Core.Economy.CurrencyEnums.CurrencyId.Diamonds => Inv($"{row.Price:0} diamonds"),
+                _ => Inv($"{row.Price:0.##}{Suffix(row.PriceUnit)} {(row.CurrencyId == LapGarage.Core.Economy.CurrencyEnums.CurrencyId.Coca ? "coca" : "coins")}"),
+            };
+            var gain = f.EquipmentGain(row.AbilityId, k);
+            var still = coins > 0 ? Time(coins / (gain * income)) : "-";
+            var growing = coins > 0 ? Time(GrowingPayback(f, unlockedAt, stage, coins, gain)) : "-";
+            var share = coins > 0 ? Inv($"{coins / income,6:0} s") : "-";
+            o.WriteLine(Inv($"  {Short(row.AbilityId)} {k,2}  {Percent(row.Value),5}  {stage,9}  {Time(unlockedAt[Math.Min(stage, c.CarLevels)]),10}  {price,-18}  {share,15}  {still,15}  {growing,17}"));
+        }
+    }
+
+    /// <summary>Seconds from reaching <paramref name="stage"/> until the boost has earned <paramref name="coins"/>, the income following the best car.</summary>
+    private static double? GrowingPayback(Formulas f, double?[] unlockedAt, int stage, double coins, double gain)
+    {
+        if (stage >= unlockedAt.Length || unlockedAt[stage] is not { } start) return null;
+        var earned = 0d;
+        var car = stage;
+        var t = start;
+        while (true)
+        {
+            var next = car + 1 < unlockedAt.Length ? unlockedAt[car + 1] : null;
+            var rate = gain * f.EstimatedIncome(car);
+            var span = next is { } n ? n - t : double.PositiveInfinity;
+            if (earned + (rate * span) >= coins) return t + ((coins - earned) / rate) - start;
+            earned += rate * span;
+            t = next!.Value;
+            car++;
+        }
+    }
+
+    private static string Short(LapGarage.Core.Economy.EquipmentEnums.AbilityId id) =>
+        id == LapGarage.Core.Economy.EquipmentEnums.AbilityId.DiscountBuy ? "discount" : "earnings";
+
+    private static string Percent(float value) => Inv($"{value * 100:0}%");
+
+    private static string Suffix(int unit) => unit switch { 0 => "", 1 => "K", 2 => "M", 3 => "B", 4 => "T", _ => Inv($"e{unit * 3}") };
+
 
     /// <summary>For the session player, the calendar day on which the car came.</summary>
     private static string DayOf(List<PlayerModel> runs, int level, ModelPlayer player) =>

@@ -14,6 +14,11 @@ public static partial class PlayerData
     // The settings' keys (the amount notation, full screen) live with that feature.
     static partial void LoadSettings(IKeyValueStore store);
 
+    // The guided tutorial's progress lives with that feature.
+    static partial void LoadTutorial(IKeyValueStore store);
+    // The speed-up's seconds live with that feature.
+    static partial void LoadSpeedUpTime(IKeyValueStore store);
+
     /// <summary>
     /// Reads the whole state from <paramref name="store"/>, once at start-up before the first scene. Absent keys
     /// give the fresh-install values; <paramref name="deviceLanguage"/> is the language key of the device, used
@@ -38,7 +43,6 @@ public static partial class PlayerData
         (Coca, CocaUnit) = ReadBalance(KeyCoca, storedCocaUnit);
 
         Level = store.GetInt(KeyLevel, 1);
-        TotalTimeSpeedUp = store.GetInt(KeyTime, 0);
         TotalTimeMultiRewardCoins = store.GetInt(KeyTotalTimeMultiRewardCoins, 0);
         Exp = store.GetInt(KeyExp, 0);
 
@@ -57,6 +61,7 @@ public static partial class PlayerData
 
         LoadLastTimeOnline(store, clock);
         LoadSettings(store);
+        LoadSpeedUpTime(store);
 
         var never = Helper.GetDefaultUTCTimeString();
         _LastTimeSpinLucky = store.GetString(KeyTimeSpinLucky, never);
@@ -67,6 +72,7 @@ public static partial class PlayerData
         _LastTimeDailyQuest = store.GetString(KeyTimeDailyQuest, never);
 
         TutorialId = ReadIndexedList(store, KeyTutorialId, TutorialCount);
+        LoadTutorial(store);
 
         DefaultLanguage = store.GetString(KeyDefaultLanguage, deviceLanguage);
 

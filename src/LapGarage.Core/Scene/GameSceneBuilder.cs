@@ -5,6 +5,7 @@ using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
+using LapGarage.Core.Services;
 
 namespace LapGarage.Core.Scene;
 
@@ -115,17 +116,29 @@ public static class GameSceneBuilder
         ripple.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring, Size = new Vector2(1.1f, 1.1f), OutlineWidth = 0.12f });
         scene.CreateObject("Tap ripple").AddComponent(new ClickedWaveAnimation { WaveObject = ripple, PoolSize = 4 });
 
+        // Before the HUD: the video break, when it plays, takes the keys before the HUD sees them.
+        AdsSceneParts.Build(scene);
         var hud = HudSceneParts.Build(scene);
         gameManager._AnimationCoin = hud._TransformHubCoinIcon;
 
         // The features, each from its own folder.
         DeliverySceneParts.Build(scene);
         OfflineSceneParts.Build(scene);
+        SpeedUpSceneParts.Build(scene);
         ShopSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);
         SettingsSceneParts.Build(scene);
         MissionSceneParts.Build(scene);
+        Currencies.EquipmentSceneParts.Build(scene);
+        Currencies.CocaSceneParts.Build(scene);
+        Currencies.DiamondSceneParts.Build(scene);
+        Services.AnalyticsSceneParts.Build(scene);
+        WheelLuckySceneParts.Build(scene);
+        BonusSceneParts.Build(scene);
+        TownSceneParts.Build(scene);
+        GiftsSceneParts.Build(scene);
+        TutorialSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

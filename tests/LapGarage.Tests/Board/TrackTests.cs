@@ -109,11 +109,15 @@ public sealed class TrackTests
     /// speed-up. Each car's count of laps in the window is off by at most one, well under the tolerance.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheIncomeShownIsWhatAFullTrackReallyEarnsOverTenMinutes(bool speedUp)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheIncomeShownIsWhatAFullTrackReallyEarnsOverTenMinutes(bool speedUp, bool equipment)
     {
         var store = new MemoryKeyValueStore();
+        // The earnings upgrade half way up, and the timed coin multiplier running through the whole window.
+        if (equipment) store.SetInt(EquipmentEnums.GetKey(EquipmentEnums.AbilityId.IncreaseEarnCoins), 5);
         int[] levels = [1, 1, 2, 2, 3, 3, 4, 4, 5, 5];
         for (var cell = 0; cell < levels.Length; cell++)
         {
@@ -125,12 +129,30 @@ public sealed class TrackTests
         Assert.Equal(levels.Length, f.Track.DrivingCount);
         Assert.Equal(f.Board._MaxActive, f.Board._NumberActive);
         if (speedUp) f.Board.Post(Notices.SpeedUp, true);
+        if (equipment)
+        {
+            Assert.True(EarningManager.Instance!.percentPlus > 0f);
+            // Ten minutes of multiplier: its cap is two, so it is topped up as a player's rewards would.
+            GameActionManager.Instance!.SetMultiRewardCoins(GameConfig.MaxTimeMultiRewardCoins);
+        }
+
         f.Host.RunFor(1f);
 
         var shown = ShownIncomePerSecond(f);
         var coins = PlayerData.Coins;
-        f.Host.RunFor(600f);
-        var earned = (PlayerData.Coins - coins) / 600d;
+        var coinUnit = PlayerData.CoinUnit;
+        for (var minute = 0; minute < 10; minute++)
+        {
+            f.Host.RunFor(60f);
+            if (equipment)
+            {
+                Assert.Equal(shown, ShownIncomePerSecond(f), 6);
+                PlayerData.TotalTimeMultiRewardCoins = 0;
+                GameActionManager.Instance!.SetMultiRewardCoins(GameConfig.MaxTimeMultiRewardCoins);
+            }
+        }
+
+        var earned = ((PlayerData.Coins * Math.Pow(1000, PlayerData.CoinUnit)) - (coins * Math.Pow(1000, coinUnit))) / 600d;
 
         Assert.True(Math.Abs(shown - earned) <= 0.02 * earned, $"the HUD shows +{shown}/s, the track paid {earned:0.##}/s");
     }

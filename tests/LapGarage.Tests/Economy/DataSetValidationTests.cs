@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 
 namespace LapGarage.Tests.Economy;
 
@@ -70,7 +71,19 @@ public sealed class DataSetValidationTests
         Case("offline spans with a gap", GameDataFiles.Offline, r => r[1]!["Min_Time"] = 3, "offline.json, row 2, field Min_Time: must be 2, where the previous span ends"),
         Case("offline share above 100 %", GameDataFiles.Offline, r => r[0]!["PercentProfit"] = 120, "offline.json, row 1, field PercentProfit: must be a percentage 0 … 100, found 120"),
         Case("no offline spans", GameDataFiles.Offline, r => r.Clear(), "offline.json: has no rows; the offline revenue needs at least one span"),
+        Case("an ability written as a number", GameDataFiles.Equipment, r => r[0]!["AbilityId"] = 1, "equipment.json, row 1, field AbilityId: expected"),
+        Case("an equipment level skipped", GameDataFiles.Equipment, r => r[1]!["Level"] = 3, "equipment.json, row 2, field Level: IncreaseEarnCoins's levels must run 1, 2, 3 … in table order: expected 2, found 3"),
+        Case("a level that lowers its boost", GameDataFiles.Equipment, r => r[1]!["Value"] = 0.05, "equipment.json, row 2, field Value: must not be below IncreaseEarnCoins's level 1 value 0.1"),
+        Case("a discount that gives cars away", GameDataFiles.Equipment, r => r[3]!["Value"] = 1, "equipment.json, row 4, field Value: a discount must be at most 0.9"),
+        Case("an upgrade sold for nothing", GameDataFiles.Equipment, r => r[1]!["Price"] = 0, "equipment.json, row 2, field Price: must be above 0"),
+        Case("half a diamond", GameDataFiles.Equipment, r => r[3]!["Price"] = 2.5, "equipment.json, row 4, field Price: a diamond price must be a whole number of diamonds"),
+        Case("the multiplier for sale", GameDataFiles.Equipment, r => r[4]!["CurrencyId"] = "Cash", "equipment.json, row 5, field CurrencyId: the coin multiplier is granted by rewards, not sold: its currency must be Lock"),
         Case("offline time paid for years", GameDataFiles.Offline, r => r[1]!["Max_time"] = 555_556, "offline.json, row 2, field Max_time: must be at most 72 hours (3 days) away, found 555556"),
+        Case("a town piece on the track", TownTables.TownFile, r => r[1]!["Y"] = 5.2, "town.json, row 2, field X: the piece at (-3, 5.2) covers the track"),
+        Case("a tree of the first car", TownTables.TownFile, r => r[0]!["Level"] = 1, "town.json, row 1, field Level: a tree of car level 1 is cleared before the game begins and never seen; use 2 or more"),
+        Case("a house nobody painted", TownTables.TownFile, r => r[1]!["Style"] = 7, "town.json, row 2, field Style: must be a painted house from 1 to 6, found 7"),
+        Case("timelapse offers out of order", TownTables.TimelapseFile, r => r[1]!["Days"] = 1, "timelapse.json, row 2, field Days: must be longer than the previous offer's 1 days, found 1"),
+        Case("a free timelapse", TownTables.TimelapseFile, r => r[0]!["Price"] = 0, "timelapse.json, row 1, field Price: must be at least 1 diamond (an offer is never free), found 0"),
         new("invalid UTF-8", d => d.WriteBytes(Cars, [.. "[\n  { \"Name\": \"car "u8, 0xC3, 0x28, .. "\" }\n]"u8]),
             "cars.json: is not UTF-8 text (line 2, column 18, byte 0xC3); save the file as UTF-8"),
         new("UTF-16 text", d => d.WriteBytes(GameDataFiles.Units, System.Text.Encoding.Unicode.GetPreamble()), "units.json: is not UTF-8 text (line 1, column 1, byte 0xFF)"),

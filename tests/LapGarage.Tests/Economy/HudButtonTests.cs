@@ -9,8 +9,8 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the timelapse (hidden) and the tournament (with a badge rule): registers their buttons as they
-    /// would. The shop, the missions and the settings are the game's own.
+    /// Stands in for the tournament (with a badge rule): registers its button as it would. The shop, the missions,
+    /// the timelapse (hidden until announced) and the settings are the game's own.
     /// </summary>
     private sealed class Features : ITournamentBoard, IPlayerNameDialog
     {
@@ -37,7 +37,6 @@ public sealed class HudButtonTests
                 Open = () => UIGameManager.Instance!.OpenTournament(),
                 HasBadge = () => Claimable,
             });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Timelapse, LabelKey = TextKeys.LabelSpeedUp, Order = HudFeatures.TimelapseOrder, IsVisible = () => false, Open = () => Calls.Add("timelapse") });
         }
     }
 
@@ -56,7 +55,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -67,19 +66,25 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
+        var speedUp = ButtonOf(f, HudFeatures.SpeedUp).Transform;
+        var exchange = ButtonOf(f, HudFeatures.TradeCoca).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
         var settings = ButtonOf(f, HudFeatures.Settings).Transform;
-        // The four shown in the row close up around its centre, in their order; the hidden one leaves no gap.
+        // The first four shown fill the first row around its centre, in their order; the hidden one leaves no gap and
+        // the other two share the second row.
         var spacing = rows.Layout.Spacing;
         Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
         Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
-        Assert.Equal(0.5f * spacing, tournament.LocalPosition.X, 4);
-        Assert.Equal(1.5f * spacing, settings.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, speedUp.LocalPosition.X, 4);
+        Assert.Equal(1.5f * spacing, exchange.LocalPosition.X, 4);
+        Assert.Equal(-0.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, settings.LocalPosition.X, 4);
+        Assert.True(settings.LocalPosition.Y < shop.LocalPosition.Y);
 
         f.Tap(shop.Position);
         Assert.True(Shop.IsOpen);

@@ -109,7 +109,8 @@ public sealed class MultiplierTests
 
         using var f = new BoardFixture(store);
 
-        Assert.Equal(running ? 1f : 0f, Contains.MultiRewardCoins);
+        var boost = LapGarage.Core.Currencies.EquipmentManager.Instance!.GetPercents(EquipmentEnums.AbilityId.MultiRewardCoins);
+        Assert.Equal(running ? 1f + boost : 0f, Contains.MultiRewardCoins);
         Assert.Equal(running ? 120 : 0, PlayerData.TotalTimeMultiRewardCoins);
         Assert.Equal(running ? 120 : 0, store.GetInt(PlayerData.KeyTotalTimeMultiRewardCoins));
     }

@@ -85,17 +85,11 @@ public sealed class ShopDialogTests
         f.TapTab(view._TabOther!);
         ShowsOnly(view._TabOther!);
         Assert.Equal(2, view._OtherViews.Count);
-        foreach (var (card, name, description) in new[]
-                 {
-                     (view._OtherViews[0], TextKeys.LabelUpgradeEarning, TextKeys.UpgradeEarning),
-                     (view._OtherViews[1], TextKeys.LabelUpgradeDiscount, TextKeys.UpgradeDiscount),
-                 })
+        foreach (var (card, name) in new[] { (view._OtherViews[0], TextKeys.LabelUpgradeEarning), (view._OtherViews[1], TextKeys.LabelUpgradeDiscount) })
         {
             Assert.Equal(GameTexts.GetText(name), card._TextName!.Text);
-            Assert.Equal(GameTexts.GetText(description), card._TextDescriptions!.Text);
-            Assert.Equal(GameTexts.GetText(TextKeys.LabelComingSoon), card._LabelComing!.Text);
+            Assert.True(card.IsForSale);
             Assert.NotNull(card._IconItem!.Sprite);
-            Assert.False(card._BuyButton!.Interactable);
         }
 
         // A drag on another tab leaves the car list where it is.
@@ -104,8 +98,8 @@ public sealed class ShopDialogTests
 
         f.TapTab(view._TabDiamonds!);
         ShowsOnly(view._TabDiamonds!);
-        Assert.True(view._DiamondsComing!.ActiveInHierarchy);
-        Assert.Null(view.DiamondsPage);
+        Assert.False(view._DiamondsComing!.ActiveInHierarchy);
+        Assert.NotNull(view.DiamondsPage);
 
         f.Close();
         f.Open();
@@ -144,12 +138,12 @@ public sealed class ShopDialogTests
     [Fact]
     public void AFeatureThatProvidesTheDiamondsPageBuildsItIntoTheTabInsteadOfTheComingNote()
     {
-        var page = new DiamondsPage();
-        using var f = new ShopDialogFixture(extraParts: scene => scene.Services.Provide<IShopDiamondsPage>(page, "test diamonds"));
+        using var f = new ShopDialogFixture();
         var view = f.View;
-        Assert.Same(page, view.DiamondsPage);
-        Assert.Equal(ShopSceneParts.FrameSize, page.Size);
-        Assert.Same(view._TabDiamonds!.Page, page.Built!.Transform.Parent!.GameObject);
+        var diamonds = LapGarage.Core.Currencies.DiamondManager.Instance!;
+        Assert.Same(diamonds, view.DiamondsPage);
+        var page = new { Built = diamonds._UiDiamondManager!._TransformHud! };
+        Assert.Same(view._TabDiamonds!.Page, page.Built.Transform.Parent!.GameObject);
 
         f.Hud.Tap(f.Hud.Hud._MoreDiamondsButton!.Transform.Position);
         Assert.True(page.Built.ActiveInHierarchy);
@@ -277,27 +271,31 @@ public sealed class ShopDialogTests
     [Fact]
     public void ADiscountChangeRepricesTheShownCardsAndTheCardsScrolledInLater()
     {
-        var discount = new Discount();
-        using var f = new ShopDialogFixture(lastUnlocked: 10, extraParts: scene => scene.Services.Provide<IPurchaseDiscount>(discount, "test equipment"));
+        using var f = new ShopDialogFixture(lastUnlocked: 10);
         var tables = new ShippedCars();
         f.Open();
         var redraws = f.Hud.Hud.FastPurchaseRedraws;
 
-        discount.Value = 0.2f;
+        // The discount's top level, as the equipment applies it.
+        var equipment = LapGarage.Core.Currencies.EquipmentManager.Instance!;
+        var levels = f.Hud.Host.Tables.Equipment.GetSizeOf(EquipmentEnums.AbilityId.DiscountBuy);
+        equipment.SetAbility(EquipmentEnums.AbilityId.DiscountBuy, levels);
+        var discount = equipment.GetPercents(EquipmentEnums.AbilityId.DiscountBuy);
+        var percent = FormattableString.Invariant($"{(int)MathF.Round(discount * 100f)}%");
         f.Shop.Post(Notices.UpdateDiscountBuy);
 
         var card = f.CardOf(1)!;
-        Assert.Equal(tables.Price(1) * 0.8, card._Prices, 3);
+        Assert.Equal(tables.Price(1) * (1 - discount), card._Prices, 3);
         Assert.Equal(App.AppendFromUnit(card._Prices, card._PriceUnit), card._TextPrices!.Text);
         Assert.True(card._TransformBanner!.ActiveSelf);
-        Assert.Equal("20%", card._TextDiscount!.Text);
+        Assert.Equal(percent, card._TextDiscount!.Text);
         Assert.True(f.Hud.Hud.FastPurchaseRedraws > redraws);
 
         f.Wheel(-5);
         var coins = f.CardOf(7)!;
         var diamonds = f.CardOf(8)!;
-        Assert.Equal(tables.Price(7) * 0.8, coins._Prices * Math.Pow(1000, coins._PriceUnit), 0);
-        Assert.Equal("20%", coins._TextDiscount!.Text);
+        Assert.Equal(tables.Price(7) * (1 - discount), coins._Prices * Math.Pow(1000, coins._PriceUnit), 0);
+        Assert.Equal(percent, coins._TextDiscount!.Text);
         Assert.Equal((double)f.Hud.Host.Tables.DiamondPrices.GetPrice(8), diamonds._Prices);
         Assert.False(diamonds._TransformBanner!.ActiveSelf);
     }
@@ -404,25 +402,4 @@ public sealed class ShopDialogTests
         public double Coefficient(int level) => _Tables.Cars.GetDataItemWithLevel(level)!.PricesCoefficient;
     }
 
-    private sealed class Discount : IPurchaseDiscount
-    {
-        public float Value { get; set; }
-
-        public float GetPurchaseDiscount() => Value;
-    }
-
-    /// <summary>Stands in for the feature that fills the diamonds tab: builds one labelled object into it.</summary>
-    private sealed class DiamondsPage : IShopDiamondsPage
-    {
-        public GameObject? Built { get; private set; }
-
-        public Vector2 Size { get; private set; }
-
-        public void Build(GameObject page, Vector2 size)
-        {
-            Size = size;
-            Built = page.CreateChild("Gift");
-            Built.AddComponent(new TextLabel { Text = "gift" });
-        }
-    }
 }

@@ -209,15 +209,17 @@ public sealed class ShopPriceTests
         using var f = new ShopFixture(lastUnlocked: 10);
         var coinCard = f.Card(1);
         var diamondCard = f.Card(8);
-        var discount = f.Board.Host.Scene.CreateObject("Discount").AddComponent(new FixedDiscount { Discount = 0.1f });
-        f.Board.Host.Scene.Services.Provide<IPurchaseDiscount>(discount, "test equipment");
+        var equipment = LapGarage.Core.Currencies.EquipmentManager.Instance!;
+        equipment.SetAbility(EquipmentEnums.AbilityId.DiscountBuy, 2);
+        var discount = equipment.GetPercents(EquipmentEnums.AbilityId.DiscountBuy);
+        Assert.True(discount > 0f);
 
         f.Shop.PostActionEvent(ActionEnums.ActionID.UpdateDiscountBuy);
 
         var row = f.Tables.Cars.GetDataItemWithLevel(1)!;
-        Assert.Equal(row.Prices * 0.9, coinCard._Prices, 3);
+        Assert.Equal(row.Prices * (1 - discount), coinCard._Prices, 3);
         Assert.True(coinCard._TransformBanner!.ActiveSelf);
-        Assert.Equal("10%", coinCard._TextDiscount!.Text);
+        Assert.Equal(FormattableString.Invariant($"{(int)MathF.Round(discount * 100f)}%"), coinCard._TextDiscount!.Text);
         Assert.Equal((double)f.Tables.DiamondPrices.GetPrice(8), diamondCard._Prices);
         Assert.False(diamondCard._TransformBanner!.ActiveSelf);
     }
@@ -227,12 +229,5 @@ public sealed class ShopPriceTests
         Helper.FixUnit(ref value, ref unit);
         Helper.FixNumber(ref value, ref unit);
         return (value, unit);
-    }
-
-    private sealed class FixedDiscount : Behaviour, IPurchaseDiscount
-    {
-        public float Discount { get; init; }
-
-        public float GetPurchaseDiscount() => Discount;
     }
 }

@@ -1,12 +1,15 @@
 using System.Numerics;
 using LapGarage.Core;
 using LapGarage.Core.Board;
+using LapGarage.Core.Currencies;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.Tests.Board;
+
+using LapGarage.Tests.Services;
 
 namespace LapGarage.Tests.Frame;
 
@@ -19,7 +22,7 @@ namespace LapGarage.Tests.Frame;
 /// a readable size; and every text drawn must be legible in the 540×960 view: at least 12 pixels high, and at a
 /// contrast of 4.5:1 or more against what is drawn behind it.
 /// </summary>
-public sealed class LanguageFitTests : IDisposable
+public sealed partial class LanguageFitTests : IDisposable
 {
     /// <summary>The smallest font size, in logical pixels of the 540×960 view, a text may be drawn at.</summary>
     private const float SmallestTextPixels = 12f;
@@ -84,6 +87,10 @@ public sealed class LanguageFitTests : IDisposable
         BoardFixture.Park(store, 0, 1);
         BoardFixture.MarkDriving(store, 0, 1);
         BoardFixture.Park(store, 1, 12);
+        // The wheel has been announced, one free turn is left and the next is on its way.
+        store.SetInt(PlayerData.KeyWheelOpen, 1);
+        store.SetInt(PlayerData.KeyNumberTurnSpin, 1);
+        store.SetString(PlayerData.KeyTimeSpinLucky, Helper.ToUtcTimeString(BoardFixture.StartTime.UtcDateTime.AddMinutes(-4)));
         using var board = new BoardFixture(store, lastUnlocked: 12, extraParts: AddFeatureButtons);
         var host = board.Host;
         Assert.Same(Tables.Find(language), GameTexts.Table);
@@ -149,9 +156,39 @@ public sealed class LanguageFitTests : IDisposable
         shop._UiShopManager.EnableTabOther();
         host.StepFrames(2);
         CheckAll("shop, upgrades");
+        // The upgrades at a level for coins, a locked-out coca price, and owned at the top.
+        var equipment = EquipmentManager.Instance!;
+        foreach (var (earnings, discount) in new[] { (1, 2), (host.Tables.Equipment.GetSizeOf(EquipmentEnums.AbilityId.IncreaseEarnCoins), 4) })
+        {
+            equipment.SetAbility(EquipmentEnums.AbilityId.IncreaseEarnCoins, earnings);
+            equipment.SetAbility(EquipmentEnums.AbilityId.DiscountBuy, discount);
+            shop.RefreshOtherView();
+            host.StepFrames(2);
+            CheckAll(FormattableString.Invariant($"shop, upgrades at levels {earnings} and {discount}"));
+        }
+
         shop._UiShopManager.EnableTabDiamonds();
         host.StepFrames(2);
         CheckAll("shop, diamonds");
+        // The free diamonds waiting: the padlock and the countdown.
+        PlayerData._LastTimeWatchAdsForFreeDiamonds = Helper.ToUtcTimeString(Helper.GetUtcTime(host.Engine.Clock).AddMinutes(88));
+        DiamondManager.Instance!.RefreshTime();
+        host.StepFrames(2);
+        CheckAll("shop, diamonds waiting");
+
+        // The status icons with every ability and the multiplier running, then the exchange dialog, red when short.
+        shop.DisableShop();
+        GameActionManager.Instance!.SetMultiRewardCoins(90);
+        host.StepFrames(2);
+        CheckAll("HUD, equipment status");
+        UIGameManager.Instance!.OpenTradeCoca();
+        host.RunFor(0.5f);
+        Assert.True(CocaManager.Instance!.IsOpen);
+        CheckAll("exchange");
+        for (var i = 0; i < 30; i++) CocaManager.Instance.PlusValue();
+        host.StepFrames(2);
+        CheckAll("exchange, more than the coins pay for");
+        CocaManager.Instance.DisableHud();
 
         // The settings panel (it closes the shop), its legend at the top and at its end, then the language dialog.
         UIGameManager.Instance!.OpenSettings();
@@ -181,6 +218,75 @@ public sealed class LanguageFitTests : IDisposable
         missions._NormalScroll!.ScrollTo(float.MaxValue);
         host.StepFrames(2);
         CheckAll("missions, the list's end");
+        // The lucky wheel (it closes the language dialog), turning, then its reward.
+        var wheel = WheelLuckyManager.Instance!;
+        UIGameManager.Instance!.OpenWheelLucky();
+        host.RunFor(0.5f);
+        Assert.True(wheel.IsEnable);
+        CheckAll("lucky wheel");
+        wheel.DoSpin();
+        host.RunFor(1f);
+        CheckAll("lucky wheel, turning");
+        host.RunUntil(() => wheel.IsReadyToGetReward, 10f, "the wheel's reward");
+        CheckAll("lucky wheel, reward");
+        wheel.TapToGetReward();
+
+        // The bonus dialog with each reward in turn (it closes the wheel), then the celebration.
+        var bonus = BonusManager.Instance!;
+        foreach (var _ in bonus._BonusData.Rewards)
+        {
+            bonus.RandomBonus();
+            bonus.EnableHud();
+            host.RunFor(2.5f);
+            CheckAll($"bonus dialog, {bonus._BonusId}");
+        }
+
+        bonus.GetOneBoxForFree();
+        host.RunFor(0.5f);
+        CheckAll("bonus celebration");
+        bonus.HideInter();
+
+        // The tutorial's captions over the track and its message board, with and without a title.
+        while (ApplicationManager.Instance!.IsDialogEnable) ApplicationManager.Instance.CloseOpenDialog();
+        host.RunFor(0.5f);
+        var tutorial = TutorialManager.Instance!;
+        foreach (var key in TutorialCaptions)
+        {
+            tutorial._View!.ShowCaption(key);
+            host.StepFrames(2);
+            CheckAll(key);
+        }
+
+        tutorial._View!.HideCaption();
+        foreach (var (title, message) in new[] { (string.Empty, TextKeys.WelcomeRacer), (TextKeys.GoGo, TutorialTextKeys.Finish) })
+        {
+            tutorial.ExecuteMessage(title, message);
+            host.RunUntil(() => tutorial.IsMessageWaitingForTap, 3f, "the message up");
+            CheckAll(message);
+            tutorial.OnMessageTapped();
+            host.RunFor(1f);
+        }
+
+        // The speed-up's dialog with time on its bar, then its pill on the HUD.
+        var speedUp = SpeedUpManager.Instance!;
+        speedUp.EnableHud();
+        speedUp.AddSpeedUP(GameConfig.TimeSpeedUp);
+        host.StepFrames(2);
+        CheckAll("speed-up dialog");
+        speedUp.DisableHud();
+        host.RunFor(1.5f);
+        // A lap's coins rising over the board's edge is the lap effect's own affair, checked above.
+        host.RunUntil(() => !CoinTextShown(host.Scene), 10f, "no lap coins in the air");
+        CheckAll("speed-up on the HUD");
+
+        // The video break, at each of its sponsor cards and at its end.
+        host.RunUntil(() => host.IsRewardVideoAvailable() && !CoinTextShown(host.Scene), 10f, "a video, and no lap coins in the air");
+        host.ExecuteRewardAds(() => { }, null, "check");
+        foreach (var seconds in new[] { 0.5f, 2f, 2f, 1.45f })
+        {
+            host.RunFor(seconds);
+            CheckAll(FormattableString.Invariant($"video break at {LocalVideos.Reel.Elapsed:0.0} s"));
+        }
 
         // The widest amounts the game reaches: a million (seven figures in the standard notation) at one unit above
         // the dearest car's price, as the coins on the HUD and in the shop, on the offline dialog's revenue and on
@@ -214,18 +320,39 @@ public sealed class LanguageFitTests : IDisposable
             .. ShopLabels("Title", "Cars tab/Label", "Upgrades tab/Label", "Diamonds tab/Label", "Cars count/Text"),
             .. ShopLabels("Cars page/List/Content/Car card 0/Unlocked/Name", "Cars page/List/Content/Car card 0/Unlocked/Profit", "Cars page/List/Content/Car card 0/Unlocked/Speed"),
             .. ShopLabels("Cars page/List/Content/Car card 0/Unlocked/Earnings", "Cars page/List/Content/Car card 0/Price/Text", "Cars page/List/Content/Car card 0/Level badge/Level", "Cars page/List/Content/Car card 0/Discount/Text"),
-            .. ShopLabels("Cars page/List/Content/Car card 4/Locked/Text", "Upgrades page/Earnings card/Name", "Upgrades page/Earnings card/Description", "Upgrades page/Earnings card/Buy/Label"),
-            .. ShopLabels("Diamonds page/Coming/Title", "Diamonds page/Coming/Soon/Text", "Diamonds page/Coming/Description"),
-            .. FeatureButtons.Select(b => $"HUD/Feature buttons/{b.Id}/Label"),
+            .. ShopLabels("Cars page/List/Content/Car card 4/Locked/Text", "Upgrades page/Earnings card/Name", "Upgrades page/Earnings card/Description", "Upgrades page/Earnings card/Buy face/Buy/Label"),
+            .. ShopLabels("Upgrades page/Earnings card/Levels/Text", "Upgrades page/Earnings card/Owned face/Owned/Label", "Upgrades page/Discount card/Buy face/Buy/Label"),
+            .. ShopLabels("Diamonds page/Free diamonds/Title", "Diamonds page/Free diamonds/Description", "Diamonds page/Free diamonds/Free row/Value", "Diamonds page/Free diamonds/Free row/Next", "Diamonds page/Free diamonds/Free row/Watch/Label"),
+            .. new[] { "Earnings", "Discount", "Multiplier" }.Select(n => $"Equipment status/{n}/Text"),
+            .. new[] { "Title", "Rate", "Coins/Text", "Coca/Text", "You get", "Coca picked/Text", "Min/Label", "Max/Label", "You pay", "Cost/Text", "Exchange/Label" }.Select(n => "Coca exchange/Exchange dialog/Panel/" + n),
+            .. FeatureButtons.Select(b => b.Id == HudFeatures.TradeCoca ? "HUD/Feature buttons/exchange/More" : $"HUD/Feature buttons/{b.Id}/Label"),
             .. SettingsLabels,
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
             .. MissionLabels,
+            .. new[] { "Title", "Turns", "Free spin/Label", "Paid spin/Label", "Paid spin/Price", "Next title", "Next time", "Wheel/Disc/Reward 0/Tag/Amount" }
+                .Select(p => "Lucky wheel/Wheel dialog/Panel/" + p),
+            .. new[] { "Title", "Amount", "Name", "Tap to close/Label" }.Select(p => "Lucky wheel/Wheel dialog/Panel/Reward/Backdrop/" + p),
+            "HUD/Feature buttons/wheel/Timer/Text",
+            .. new[] { "Title", "Arrived", "Reward/Name", "Reward/Duration", "Reward/Badge/Text", "Video/Label", "Diamonds/Price", "One box/Label" }
+                .Select(p => "Bonus/Bonus dialog/Panel/" + p),
+            "Bonus/Bonus celebration/Panel/Wow", "Bonus/Bonus celebration/Panel/Texts/Name", "Bonus/Bonus celebration/Panel/Texts/Tap to close",
+            "Tutorial/Caption/Text/First line",
+            "Tutorial/Message board/Speech panel/Title", "Tutorial/Message board/Speech panel/Message/First line", "Tutorial/Message board/Speech panel/Tap to continue",
+            .. new[] { "Title", "Adds", "Ends in", "Time", "Free/Label", "Diamonds/Label" }.Select(p => "Speed up/Speed up dialog/Panel/" + p),
+            "Speed up/Hub/Timer/Text",
+            .. new[] { "Title", "Countdown", "Card/Heading", "Card/Text/First line" }.Select(p => "Ads/Video reel/" + p),
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");
         Assert.True(faults.Count == 0, $"{language}: {figures}{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
     }
+
+    /// <summary>What the tutorial's caption says, step by step and in its hints.</summary>
+    private static readonly string[] TutorialCaptions =
+    [
+        TutorialTextKeys.OpenBox, TutorialTextKeys.TakeBox, TutorialTextKeys.Merge, TextKeys.Racing, TutorialTextKeys.Buy, TutorialTextKeys.BuyWhenEnough,
+    ];
 
     /// <summary>The settings panel's texts the walk must reach.</summary>
     private static readonly string[] SettingsLabels =

@@ -257,12 +257,16 @@ public static class ShopSceneParts
     private static void BuildUpgrades(GameObject page, UIShopManager view)
     {
         var top = page.GetComponent<ShapeRenderer>()!.Size.Y / 2f;
-        view._OtherViews.Add(BuildUpgradeCard(page, "Earnings card", top - CardGap - (CardSize.Y / 2f), GameSprites.UpgradeEarnings, TextKeys.LabelUpgradeEarning, TextKeys.UpgradeEarning));
-        view._OtherViews.Add(BuildUpgradeCard(page, "Discount card", top - CardGap - (CardSize.Y / 2f) - CardPitch, GameSprites.UpgradeDiscount, TextKeys.LabelUpgradeDiscount, TextKeys.UpgradeDiscount));
+        var currencies = Currencies();
+        view._OtherViews.Add(BuildUpgradeCard(page, "Earnings card", top - CardGap - (CardSize.Y / 2f), GameSprites.UpgradeEarnings, EquipmentEnums.AbilityId.IncreaseEarnCoins, TextKeys.LabelUpgradeEarning, TextKeys.UpgradeEarning, currencies));
+        view._OtherViews.Add(BuildUpgradeCard(page, "Discount card", top - CardGap - (CardSize.Y / 2f) - CardPitch, GameSprites.UpgradeDiscount, EquipmentEnums.AbilityId.DiscountBuy, TextKeys.LabelUpgradeDiscount, TextKeys.UpgradeDiscount, currencies));
     }
 
-    /// <summary>An upgrade card: its picture in a well, its name, what it does, and a shut button that says it is coming.</summary>
-    private static UIOtherView BuildUpgradeCard(GameObject page, string name, float y, Sprite art, string nameKey, string descriptionKey)
+    /// <summary>
+    /// An upgrade card: its picture in a well, its name and the levels reached beside it, what the next level gives,
+    /// and at the bottom right the buy button with the price (its currency's picture on the left) or the owned face.
+    /// </summary>
+    private static UIOtherView BuildUpgradeCard(GameObject page, string name, float y, Sprite art, EquipmentEnums.AbilityId ability, string nameKey, string descriptionKey, CurrencyImage currencies)
     {
         var obj = page.CreateChild(name);
         obj.Transform.LocalPosition = new Vector3(0f, y, 0f);
@@ -272,23 +276,67 @@ public static class ShopSceneParts
         var title = UiKit.Label(obj, "Name", new Vector3(TextLeft, 0.95f, 0f), string.Empty, 0.5f, UiKit.TextLight, CardText, TextAlignment.Left);
         title.ShadowColor = UiKit.Navy.WithAlpha(0.6f);
         var description = UiKit.Label(obj, "Description", new Vector3(TextLeft, 0.2f, 0f), string.Empty, 0.38f, UiKit.TextMuted, CardText, TextAlignment.Left);
+
+        // The levels reached, in a pill at the card's top right.
+        var levelPill = obj.CreateChild("Levels");
+        levelPill.Transform.LocalPosition = new Vector3((CardSize.X / 2f) - 0.95f, 1.15f, 0f);
+        levelPill.AddComponent(new ShapeRenderer { Size = new Vector2(1.5f, 0.6f), Roundness = 1f, Color = UiKit.Navy, OutlineColor = UiKit.Gold.WithAlpha(0.5f), OutlineWidth = 0.04f, SortingOrder = CardOrder + 1 });
+        var levels = UiKit.Label(levelPill, "Text", Vector3.Zero, string.Empty, 0.34f, UiKit.Gold, CardText, maxWidth: 1.3f);
+
         var buttonSize = new Vector2(3.4f, 1.05f);
-        var coming = UiKit.Button(obj, "Buy", new Vector3((CardSize.X / 2f) - 0.2f - (buttonSize.X / 2f), -0.95f, 0f), buttonSize, string.Empty, ButtonStyle.Disabled, null, BuyButtonOrder);
-        Silence(coming);
-        coming.Interactable = false;
-        var label = coming.GameObject.GetComponentInChildren<TextLabel>()!;
-        label.FontSize = 0.38f;
-        return obj.AddComponent(new UIOtherView
+        var buttonAt = new Vector3((CardSize.X / 2f) - 0.2f - (buttonSize.X / 2f), -0.95f, 0f);
+        var buyFace = obj.CreateChild("Buy face");
+        var buy = UiKit.Button(buyFace, "Buy", buttonAt, buttonSize, string.Empty, ButtonStyle.Disabled, null, BuyButtonOrder);
+        Silence(buy);
+        buy.Interactable = false;
+        var iconX = (-buttonSize.X / 2f) + 0.5f;
+        var currency = UiKit.Icon(buy.GameObject, "Currency", GameSprites.Coin, new Vector3(iconX, 0f, 0f), new Vector2(0.55f, 0.55f), BuyButtonOrder + 4);
+        var bean = buy.GameObject.CreateChild("Coca");
+        bean.Transform.LocalPosition = new Vector3(iconX, 0f, 0f);
+        bean.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(0.46f, 0.46f), Color = HudSceneParts.CocaBean, OutlineColor = Color4.FromHex("#D9A066"), OutlineWidth = 0.05f, SortingOrder = BuyButtonOrder + 4 });
+        bean.SetActive(false);
+        var price = buy.GameObject.GetComponentInChildren<TextLabel>()!;
+        price.FontSize = 0.4f;
+        var priceLeft = iconX + 0.4f;
+        var priceRight = (buttonSize.X / 2f) - 0.25f;
+        price.Transform.LocalPosition = new Vector3((priceLeft + priceRight) / 2f, 0f, 0f);
+        if (price.GetComponent<LabelFit>() is { } fit) fit.Width = priceRight - priceLeft;
+
+        // The note shown while the upgrades are not in the game, on the shut button.
+        var coming = UiKit.Label(buy.GameObject, "Coming", Vector3.Zero, string.Empty, 0.38f, UiKit.Navy, CardText + 1, maxWidth: buttonSize.X - 0.4f);
+        coming.ShadowColor = Color4.Clear;
+
+        var ownedFace = obj.CreateChild("Owned face");
+        var owned = ownedFace.CreateChild("Owned");
+        owned.Transform.LocalPosition = buttonAt;
+        owned.AddComponent(new ShapeRenderer { Size = buttonSize, Roundness = 1f, Color = UiKit.Navy, OutlineColor = UiKit.Green, OutlineWidth = 0.06f, SortingOrder = BuyButtonOrder });
+        var ownedLabel = UiKit.Label(owned, "Label", Vector3.Zero, string.Empty, 0.42f, UiKit.Green, CardText, maxWidth: buttonSize.X - 0.4f);
+        ownedFace.SetActive(false);
+
+        var card = obj.AddComponent(new UIOtherView
         {
             _IconItem = icon,
+            _IconBuy = currency,
+            _IconCoca = bean,
             _TextName = title,
+            _TextLevel = levels,
+            _TextPrices = price,
             _TextDescriptions = description,
-            _BuyButton = coming,
-            _LabelComing = label,
+            _BuyButton = buy,
+            _BuyButtonLook = buy.GetComponent<ButtonLook>(),
+            _CurrencyImage = currencies,
+            _TransformBuyActive = buyFace,
+            _TransformOwnedActive = ownedFace,
+            _LabelOwned = ownedLabel,
+            _LabelComing = coming,
+            _AbilityId = ability,
             _NameKey = nameKey,
             _DescriptionKey = descriptionKey,
             _DescriptionWidth = (CardSize.X / 2f) - 0.3f - TextLeft,
+            _PriceWidth = priceRight - priceLeft,
         });
+        buy.OnClick = card.OnBuyOther;
+        return card;
     }
 
     /// <summary>The diamonds tab before its page is in the game: a large diamond, the tab's name and a "coming soon" note.</summary>

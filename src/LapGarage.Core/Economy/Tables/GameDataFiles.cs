@@ -13,8 +13,11 @@ public static class GameDataFiles
     public const string Colors = "colors.json";
     public const string ShareRewards = "share-rewards.json";
     public const string Offline = "offline.json";
+    public const string Equipment = "equipment.json";
+    public const string WheelLucky = "wheel-lucky.json";
+    public const string Bonus = "bonus.json";
 
     /// <summary>Every file, in the order they are loaded and checked.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Cars, PlayerLevels, Units, RandomRewards, TouchBoxRewards, ShopDetails, DiamondPrices, Colors, ShareRewards, Offline];
+        [Cars, PlayerLevels, Units, RandomRewards, TouchBoxRewards, ShopDetails, DiamondPrices, Colors, ShareRewards, Offline, Equipment, WheelLucky, Bonus];
 }

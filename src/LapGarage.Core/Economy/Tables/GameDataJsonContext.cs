@@ -11,7 +11,7 @@ namespace LapGarage.Core.Economy;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     RespectNullableAnnotations = true,
     WriteIndented = true,
-    Converters = [typeof(CurrencyIdJsonConverter), typeof(Color4JsonConverter)])]
+    Converters = [typeof(CurrencyIdJsonConverter), typeof(AbilityIdJsonConverter), typeof(Color4JsonConverter)])]
 [JsonSerializable(typeof(ItemNodeData[]))]
 [JsonSerializable(typeof(LevelData.LevelProperty[]))]
 [JsonSerializable(typeof(Unit.UnitProperty[]))]
@@ -21,4 +21,7 @@ namespace LapGarage.Core.Economy;
 [JsonSerializable(typeof(ColorData.ColorProperty[]))]
 [JsonSerializable(typeof(ShareData.ShareDataProperty[]))]
 [JsonSerializable(typeof(OfflineData.OfflineProperty[]))]
+[JsonSerializable(typeof(WheelLuckyData.WheelLuckyProperty[]))]
+[JsonSerializable(typeof(BonusData.BonusProperty[]))]
+[JsonSerializable(typeof(EquipmentData[]))]
 public sealed partial class GameDataJsonContext : JsonSerializerContext;

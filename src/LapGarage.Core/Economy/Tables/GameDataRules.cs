@@ -9,7 +9,7 @@ namespace LapGarage.Core.Economy;
 /// exist. Rows are counted from 1. Keys that are simply absent from a keyed table are allowed (the lookups answer
 /// them with their fallbacks); a second row for a key that only the first row can answer is refused.
 /// </summary>
-internal sealed class GameDataRules(GameDataProblems problems)
+internal sealed partial class GameDataRules(GameDataProblems problems)
 {
     /// <summary>Fewest and most cells the board may show (MaxItem + 2).</summary>
     public const int MinBoardCells = 4;
@@ -242,6 +242,61 @@ internal sealed class GameDataRules(GameDataProblems problems)
             if (row.Max_time <= row.Min_Time) problems.Add(File, n, nameof(row.Max_time), $"must be above Min_Time {Text(row.Min_Time)}, found {Text(row.Max_time)}");
             else if (row.Max_time > MaxOfflineHours) problems.Add(File, n, nameof(row.Max_time), $"must be at most {Text(MaxOfflineHours)} hours ({Text(MaxOfflineHours / 24)} days) away, found {Text(row.Max_time)}");
             if (row.PercentProfit is < 0 or > 100) problems.Add(File, n, nameof(row.PercentProfit), $"must be a percentage 0 … 100, found {Text(row.PercentProfit)}");
+        }
+    }
+
+    /// <summary>The most a discount level may take off a car's price; more would make cars all but free.</summary>
+    public const float MaxDiscount = 0.9f;
+
+    /// <summary>
+    /// Levels of each ability 1, 2, 3 … in table order (the shop offers the next one), values that never fall, prices
+    /// in normal form and above 0 for what is sold (whole diamonds), and at most one record for the coin multiplier.
+    /// </summary>
+    public void CheckEquipment(IReadOnlyList<EquipmentData> rows)
+    {
+        const string File = GameDataFiles.Equipment;
+        var ids = new Dictionary<int, int>();
+        var lastLevel = new Dictionary<EquipmentEnums.AbilityId, (int Level, float Value)>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var n = i + 1;
+            if (!ids.TryAdd(row.Id, n)) problems.Add(File, n, nameof(row.Id), $"id {Text(row.Id)} already has row {Text(ids[row.Id])}");
+            if (string.IsNullOrWhiteSpace(row.Name)) problems.Add(File, n, nameof(row.Name), "must not be empty");
+            if (!CurrencyEnums.IsDefined(row.CurrencyId)) problems.Add(File, n, nameof(row.CurrencyId), "is not a known currency");
+            if (!EquipmentEnums.IsDefined(row.AbilityId) || row.AbilityId == EquipmentEnums.AbilityId.None)
+            {
+                problems.Add(File, n, nameof(row.AbilityId), "is not an ability (IncreaseEarnCoins, DiscountBuy or MultiRewardCoins)");
+                continue;
+            }
+
+            var ability = EquipmentEnums.GetName(row.AbilityId);
+            if (!float.IsFinite(row.Value) || row.Value < 0f) problems.Add(File, n, nameof(row.Value), $"must be a fraction of 0 or more, found {Text(row.Value)}");
+            else if (row.AbilityId == EquipmentEnums.AbilityId.DiscountBuy && row.Value > MaxDiscount) problems.Add(File, n, nameof(row.Value), $"a discount must be at most {Text(MaxDiscount)} (cars would be all but free), found {Text(row.Value)}");
+
+            if (row.AbilityId == EquipmentEnums.AbilityId.MultiRewardCoins)
+            {
+                // The multiplier's one record holds its value; it is granted by rewards, never sold.
+                if (lastLevel.ContainsKey(row.AbilityId)) problems.Add(File, n, nameof(row.AbilityId), "MultiRewardCoins already has a record; only the first would be used");
+                if (row.CurrencyId != CurrencyEnums.CurrencyId.Lock) problems.Add(File, n, nameof(row.CurrencyId), "the coin multiplier is granted by rewards, not sold: its currency must be Lock");
+                lastLevel[row.AbilityId] = (row.Level, row.Value);
+                continue;
+            }
+
+            var previous = lastLevel.TryGetValue(row.AbilityId, out var last) ? last : (Level: 0, Value: 0f);
+            if (row.Level != previous.Level + 1) problems.Add(File, n, nameof(row.Level), $"{ability}'s levels must run 1, 2, 3 … in table order: expected {Text(previous.Level + 1)}, found {Text(row.Level)}");
+            else if (row.Value < previous.Value) problems.Add(File, n, nameof(row.Value), $"must not be below {ability}'s level {Text(previous.Level)} value {Text(previous.Value)} (a purchase never takes a boost away), found {Text(row.Value)}");
+            lastLevel[row.AbilityId] = (row.Level, Math.Max(row.Value, previous.Value));
+
+            switch (row.CurrencyId)
+            {
+                case CurrencyEnums.CurrencyId.Cash or CurrencyEnums.CurrencyId.Coca:
+                    CheckAmount(File, n, nameof(row.Price), row.Price, row.PriceUnit, mustBePositive: true);
+                    break;
+                case CurrencyEnums.CurrencyId.Diamonds when row.PriceUnit != 0 || row.Price < 1 || row.Price != MathF.Floor(row.Price) || row.Price > 1_000_000:
+                    problems.Add(File, n, nameof(row.Price), $"a diamond price must be a whole number of diamonds from 1 to 1000000 at unit 0, found {Text(row.Price)} at unit {Text(row.PriceUnit)}");
+                    break;
+            }
         }
     }
 

@@ -36,9 +36,16 @@ public sealed class GameTables
     /// <summary>The offline revenue shares and cap.</summary>
     public required OfflineData Offline { get; init; }
 
+    /// <summary>The lucky wheel's sectors.</summary>
+    public WheelLuckyData WheelLucky { get; init; } = WheelLuckyData.Empty;
+
+    /// <summary>The bonus rewards the helicopter brings.</summary>
+    public BonusData Bonus { get; init; } = BonusData.Empty;
     /// <summary>The features' own tables (<see cref="FeatureTableAttribute"/>), by their type.</summary>
     public IReadOnlyDictionary<Type, object> Features { get; init; } = new Dictionary<Type, object>();
 
     /// <summary>A feature's own table, or none when this set of tables has none of that type.</summary>
     public T? Feature<T>() where T : class => Features.TryGetValue(typeof(T), out var table) ? table as T : null;
+    /// <summary>The equipment's levels: what each costs and gives.</summary>
+    public EquipmentGroupData Equipment { get; init; } = EquipmentGroupData.Empty;
 }
