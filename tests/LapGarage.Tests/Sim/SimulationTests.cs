@@ -126,7 +126,7 @@ public sealed class SimulationTests
     [InlineData("--sessions 3", "--sessions")]
     [InlineData("--sessions 3x300", "--sessions")]
     [InlineData("--days 0", "--days")]
-    [InlineData("--strategy engaged", "--strategy")]
+    [InlineData("--strategy careless", "--strategy")]
     public void ABadCommandLineIsRefusedNamingTheOption(string line, string named)
     {
         var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' ')));
