@@ -40,11 +40,11 @@ public sealed record BalanceConstants
     public double PriceSecondsGrowth { get; init; } = 1.14;
 
     /// <summary>
-    /// Each purchase of a level makes its next one this much dearer. 1: a car's price stays as it went on sale. Any
-    /// growth per purchase lands on the player who taps the lit fast purchase, who buys the cheapest cars hundreds of
-    /// times; the pace comes from PriceSecondsGrowth instead.
+    /// Each purchase of a level makes its next one this much dearer, so the player moves on to the next car instead of
+    /// buying one level forever. The fast purchase offers only cars no dearer per merge value than the best coin car,
+    /// so a low car bought many times drops out of its offers rather than taking the player's coins.
     /// </summary>
-    public float PriceCoefficient { get; init; } = 1.0f;
+    public float PriceCoefficient { get; init; } = 1.05f;
 
     // Diamond band prices: DiamondPriceFirst + DiamondPriceStep × (L − 1), rounded.
     public double DiamondPriceFirst { get; init; } = 5;

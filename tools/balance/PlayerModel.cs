@@ -293,7 +293,10 @@ public sealed class PlayerModel
 
     private int TopCoinCar() => Math.Min(_F.BuyFromLevel(HighestCar), HighestCar);
 
-    /// <summary>Buys by the player's style: the fast purchase's offer (the highest car the coins pay for) or the shop's best coin car.</summary>
+    /// <summary>
+    /// Buys by the player's style: the fast purchase's offer (the highest car the coins pay for among those no dearer per
+    /// merge value than the shop's best coin car) or the shop's best coin car.
+    /// </summary>
     private bool TryBuy()
     {
         var top = TopCoinCar();
@@ -304,9 +307,10 @@ public sealed class PlayerModel
         }
         else
         {
+            // As the game's button: the highest affordable car that pays no more per merge value than the best coin car.
             for (var l = top; l >= 1; l--)
             {
-                if (CurrentPrice(l) > Coins) continue;
+                if (CurrentPrice(l) > Coins || ChoiceRatio(l, top) > 1) continue;
                 level = l;
                 break;
             }

@@ -50,7 +50,7 @@ public sealed class AutoPlayer
         _BoxTapInterval = boxTapsPerSecond > 0 ? (float)(1.0 / boxTapsPerSecond) : float.PositiveInfinity;
         _Buying = buying;
         _Strategy = strategy ?? new PlainStrategy();
-        _Turn = new PlayTurn(host, _Sight, hud, at => Tap(at, BotAction.None), (from, to) => Drag(from, to, BotAction.None));
+        _Turn = new PlayTurn(host, _Sight, hud, Actions, at => Tap(at, BotAction.None), (from, to) => Drag(from, to, BotAction.None));
     }
 
     public BotActions Actions { get; } = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LapGarage.Core;
+using LapGarage.Sim.Reporting;
 
 namespace LapGarage.Sim.Bot;
 
@@ -25,9 +26,10 @@ public sealed class PlayTurn
     private readonly Func<Vector3, bool> _Tap;
     private readonly Func<Vector3, Vector3, bool> _Drag;
 
-    internal PlayTurn(GameHost host, BoardSight board, HudSight hud, Func<Vector3, bool> tap, Func<Vector3, Vector3, bool> drag)
+    internal PlayTurn(GameHost host, BoardSight board, HudSight hud, BotActions actions, Func<Vector3, bool> tap, Func<Vector3, Vector3, bool> drag)
     {
         Host = host;
+        Actions = actions;
         Board = board;
         Hud = hud;
         _Tap = tap;
@@ -39,6 +41,9 @@ public sealed class PlayTurn
     public BoardSight Board { get; }
 
     public HudSight Hud { get; }
+
+    /// <summary>The bot's counts, for the strategy's own actions.</summary>
+    public BotActions Actions { get; }
 
     /// <summary>Game seconds of this session.</summary>
     public float Now { get; internal set; }
@@ -60,12 +65,14 @@ public sealed class PlainStrategy : IPlayStrategy
 public static class PlayStrategies
 {
     public const string Plain = "plain";
+    public const string Engaged = "engaged";
 
-    public static readonly IReadOnlyList<string> Names = [Plain];
+    public static readonly IReadOnlyList<string> Names = [Plain, Engaged];
 
     public static IPlayStrategy Create(string name) => name switch
     {
         Plain => new PlainStrategy(),
+        Engaged => new EngagedStrategy(),
         _ => throw new ArgumentException($"No play strategy is called \"{name}\"; there are: {string.Join(", ", Names)}."),
     };
 }

@@ -255,6 +255,18 @@ public sealed class BotActions
     /// <summary>Board actions that changed nothing: refused by the game, or overtaken by an animation.</summary>
     public int Failed { get; set; }
 
+    /// <summary>Rewarded videos the bot saw play (engaged play only, like the rows below).</summary>
+    public int VideosWatched { get; set; }
+
+    /// <summary>Wheel turns that the wheel really took.</summary>
+    public int WheelSpins { get; set; }
+
+    /// <summary>Helicopter bonuses taken (by video, or the free box), counted when the dialog closed.</summary>
+    public int BonusesTaken { get; set; }
+
+    /// <summary>Equipment levels bought in the shop's upgrades tab.</summary>
+    public int UpgradesBought { get; set; }
+
     /// <summary>The actions of several sessions' bots added up.</summary>
     public static BotActions Sum(IEnumerable<BotActions> all)
     {
@@ -271,6 +283,10 @@ public sealed class BotActions
             sum.Trashed += a.Trashed;
             sum.DialogsClosed += a.DialogsClosed;
             sum.Failed += a.Failed;
+            sum.VideosWatched += a.VideosWatched;
+            sum.WheelSpins += a.WheelSpins;
+            sum.BonusesTaken += a.BonusesTaken;
+            sum.UpgradesBought += a.UpgradesBought;
         }
 
         return sum;

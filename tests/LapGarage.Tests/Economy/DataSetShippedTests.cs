@@ -95,16 +95,16 @@ public sealed class DataSetShippedTests
             secondsBefore = seconds;
         }
 
-        // The fast purchase buys the highest car the coins pay for; a player who saves buys the shop's best coin car.
-        // A lower car must never cost more per merge value (car L is worth 2^(L-1) cars of level 1) than the best one,
-        // however often it was bought: so a purchase never raises a price, and the price per value rises with the level.
+        // Every purchase makes the next one of the same car dearer. The fast purchase offers only cars no dearer per
+        // merge value (car L is worth 2^(L-1) cars of level 1) than the best coin car; before any purchase every lower
+        // car must pass, so the price per value rises with the level and the button has the whole band to choose from.
         for (var unlocked = 1; unlocked <= MaxCar; unlocked++)
         {
             var best = CarRow(unlocked).BuyFromLevel;
             var bestPerValue = Quantity(CarRow(best).Prices, CarRow(best).PricesUnit) / Math.Pow(2, best - 1);
             for (var car = 1; car <= best; car++)
             {
-                Assert.Equal(1f, CarRow(car).PricesCoefficient);
+                Assert.True(CarRow(car).PricesCoefficient > 1f, $"buying car {car} does not raise its next price");
                 var perValue = Quantity(CarRow(car).Prices, CarRow(car).PricesUnit) / Math.Pow(2, car - 1);
                 Assert.True(perValue <= bestPerValue * 1.000001, $"with car {unlocked} unlocked, car {car} costs more per merge value than the best coin car {best}");
             }

@@ -33,6 +33,19 @@ public sealed class HudFastPurchaseTests
     }
 
     [Fact]
+    public void ANewHighestCarMovesTheOfferUpWithTheCoinBandAtOnce()
+    {
+        using var f = new HudFixture(coins: 1e9, lastUnlocked: 4);
+        Assert.Equal(1, f.Hud.FastPurchase._FastPurchaseData!.Level);
+
+        GameManager.Instance!.SetUnlockHighItem(5);
+
+        var top = f.Host.Tables.Cars.GetDataItemWithLevel(5)!.BuyFromLevel;
+        Assert.True(top > 1);
+        Assert.Equal(top, f.Hud.FastPurchase._FastPurchaseData!.Level);
+    }
+
+    [Fact]
     public void AnUnaffordableOfferShowsItsPriceInRedAndATapSaysSoAndTakesNothing()
     {
         using var f = new HudFixture(coins: 10, lastUnlocked: 1);

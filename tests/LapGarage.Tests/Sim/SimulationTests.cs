@@ -126,7 +126,7 @@ public sealed class SimulationTests
     [InlineData("--sessions 3", "--sessions")]
     [InlineData("--sessions 3x300", "--sessions")]
     [InlineData("--days 0", "--days")]
-    [InlineData("--strategy engaged", "--strategy")]
+    [InlineData("--strategy careless", "--strategy")]
     public void ABadCommandLineIsRefusedNamingTheOption(string line, string named)
     {
         var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' ')));
@@ -149,4 +149,21 @@ public sealed class SimulationTests
 
     private static string Row(MinuteRow r) =>
         $"{r.Minute} {r.Coins.Text} {r.IncomePerSecond.Text} {r.PlayerLevel} {r.HighestCarLevel} {r.Merges} {r.Purchases} {r.Trashed}";
+}
+
+/// <summary>The engaged player uses what the game offers besides the board, through the same buttons.</summary>
+public sealed class EngagedPlayTests
+{
+    [Fact]
+    public void AnEngagedRunWatchesVideosSpinsTheWheelAndTakesBonusesAndGetsAheadOfThePlainOne()
+    {
+        var engaged = Simulation.Run(new SimSettings(20, Seed: 3, Strategy: "engaged")).Report;
+        var plain = Simulation.Run(new SimSettings(20, Seed: 3)).Report;
+
+        Assert.True(engaged.Actions.VideosWatched > 0, "no video played");
+        Assert.True(engaged.Actions.WheelSpins > 0, "the wheel never took a turn");
+        Assert.True(engaged.Actions.BonusesTaken > 0, "no helicopter bonus was taken");
+        Assert.Equal(0, plain.Actions.VideosWatched + plain.Actions.WheelSpins + plain.Actions.BonusesTaken);
+        Assert.True(engaged.Minutes[^1].HighestCarLevel > plain.Minutes[^1].HighestCarLevel, "the rewards did not move the engaged player ahead");
+    }
 }
