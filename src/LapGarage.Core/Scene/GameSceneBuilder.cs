@@ -15,7 +15,7 @@ namespace LapGarage.Core.Scene;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = "game";
+    public const string SceneName = "Scene-Dev";
 
     public static readonly Color4 BoardFill = Color4.FromHex("#2E3A59");
     public static readonly Color4 BoardRim = Color4.FromHex("#1C2540");
