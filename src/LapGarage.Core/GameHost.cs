@@ -7,7 +7,7 @@ using LapGarage.Core.Scene;
 
 namespace LapGarage.Core;
 
-public sealed class GameHostOptions
+public sealed record GameHostOptions
 {
     /// <summary>The one clock for game time and UTC. Defaults to a manual clock at a fixed moment.</summary>
     public TimeProvider Clock { get; init; } = new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));

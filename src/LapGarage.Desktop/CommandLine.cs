@@ -38,6 +38,10 @@ public static class CommandLine
           --after SECONDS          game time to run before the screenshot (default: 1, at most 3600)
           --input-script FILE      play pointer and key steps from FILE instead of the mouse and keys
           --window-size WxH        window size in pixels at start (default: 540x960)
+          --loading-screen         with --screenshot: start behind the loading screen as a player's start does
+          --timing                 print the start-up's phases, in seconds since the process started
+          --quit-at first-frame|playable
+                                   end by itself once the first frame is shown or the board is playable
 
         Input script lines: press X Y | move X Y | release X Y | wheel X Y NOTCHES | key ESC|F11|M |
         wait SECONDS, in 540x960 view coordinates; blank lines and lines starting with # are skipped.
@@ -56,6 +60,9 @@ public static class CommandLine
         float? after = null;
         string? script = null;
         (int Width, int Height)? windowSize = null;
+        var timing = false;
+        var loadingScreen = false;
+        var quitAt = QuitPoint.None;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -89,12 +96,30 @@ public static class CommandLine
                         return CommandLineResult.Fail($"--window-size takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (got '{size}').");
                     windowSize = parsedSize;
                     break;
+                case "--timing":
+                    timing = true;
+                    break;
+                case "--loading-screen":
+                    loadingScreen = true;
+                    break;
+                case "--quit-at":
+                    if (!TryValue(args, ref i, out var point, out error)) return CommandLineResult.Fail(error);
+                    quitAt = point switch
+                    {
+                        "first-frame" => QuitPoint.FirstFrame,
+                        "playable" => QuitPoint.Playable,
+                        _ => QuitPoint.None,
+                    };
+                    if (quitAt == QuitPoint.None) return CommandLineResult.Fail($"--quit-at takes first-frame or playable (got '{point}').");
+                    break;
                 default:
                     return CommandLineResult.Fail($"unknown option '{arg}'; see --help.");
             }
         }
 
         if (after is not null && screenshot is null) return CommandLineResult.Fail("--after only applies to --screenshot.");
+        if (loadingScreen && screenshot is null) return CommandLineResult.Fail("--loading-screen only applies to --screenshot.");
+        if (quitAt != QuitPoint.None && screenshot is not null) return CommandLineResult.Fail("--quit-at does not apply to --screenshot, which ends at its frame.");
 
         var defaults = new DesktopOptions { DataDirectory = "" };
         return CommandLineResult.Run(new DesktopOptions
@@ -106,6 +131,9 @@ public static class CommandLine
             InputScriptPath = script,
             WindowWidth = windowSize?.Width ?? defaults.WindowWidth,
             WindowHeight = windowSize?.Height ?? defaults.WindowHeight,
+            Timing = timing,
+            QuitAt = quitAt,
+            ScreenshotLoadingScreen = loadingScreen,
         });
     }
 

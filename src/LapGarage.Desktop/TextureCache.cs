@@ -40,21 +40,58 @@ internal sealed class TextureCache : IDisposable
         _Atlas.Commit();
     }
 
+    /// <summary>Logical pixels per world unit the pictures are painted for.</summary>
+    public float PixelsPerUnit => _PixelsPerUnit;
+
     /// <summary>A white dot that fades out towards its rim; its visible core is about half its width.</summary>
     public SpriteTexture SoftDot { get; }
 
     public SpriteTexture For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;
-        var width = PixelSize(sprite.Size.X);
-        var height = PixelSize(sprite.Size.Y);
+        var texture2 = Place(sprite, Paint(sprite, _PixelsPerUnit));
+        _Atlas.Commit();
+        return texture2;
+    }
+
+    /// <summary>
+    /// Paints <paramref name="sprites"/> (pure computation, on every core: the loading screen's worker does it) at the
+    /// size <see cref="For"/> would; <see cref="Take"/> then puts them in place.
+    /// </summary>
+    public static List<(Sprite Sprite, RgbaImage Image)> PaintAll(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        var images = new RgbaImage[sprites.Count];
+        Parallel.For(0, sprites.Count, i => images[i] = Paint(sprites[i], pixelsPerUnit));
+        return [.. sprites.Select((sprite, i) => (sprite, images[i]))];
+    }
+
+    /// <summary>Puts pictures painted by <see cref="PaintAll"/> in their textures (raylib's side, on the main thread); sprites already in place are skipped.</summary>
+    public void Take(IEnumerable<(Sprite Sprite, RgbaImage Image)> painted)
+    {
+        foreach (var (sprite, image) in painted)
+        {
+            if (!_BySpriteId.ContainsKey(sprite.Id)) Place(sprite, image);
+        }
+
+        _Atlas.Commit();
+    }
+
+    private static RgbaImage Paint(Sprite sprite, float pixelsPerUnit)
+    {
+        var width = PixelSize(sprite.Size.X, pixelsPerUnit);
+        var height = PixelSize(sprite.Size.Y, pixelsPerUnit);
         var image = SpritePainter.Paint(sprite.Name, width, height);
         if (image.Width != width || image.Height != height || image.Pixels.Length != width * height * 4)
             throw new InvalidOperationException($"The painter returned {image.Width}x{image.Height} for '{sprite.Name}', asked for {width}x{height}.");
-        if (width <= AtlasedSide && height <= AtlasedSide)
+        return image;
+    }
+
+    private SpriteTexture Place(Sprite sprite, RgbaImage image)
+    {
+        SpriteTexture texture;
+        if (image.Width <= AtlasedSide && image.Height <= AtlasedSide)
         {
             texture = _Atlas.Add(image);
-            _Atlas.Commit();
         }
         else
         {
@@ -76,7 +113,7 @@ internal sealed class TextureCache : IDisposable
         _Atlas.Dispose();
     }
 
-    private int PixelSize(float units) => Math.Max(1, (int)MathF.Round(units * _PixelsPerUnit * Supersampling));
+    private static int PixelSize(float units, float pixelsPerUnit) => Math.Max(1, (int)MathF.Round(units * pixelsPerUnit * Supersampling));
 
     private static unsafe Texture2D Upload(RgbaImage image)
     {

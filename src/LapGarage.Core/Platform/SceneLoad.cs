@@ -50,6 +50,9 @@ public sealed class SceneLoad
 
     public int StepsDone => _Next;
 
+    /// <summary>The name of step <paramref name="index"/>, in order.</summary>
+    public string StepName(int index) => _Steps[index].Name;
+
     /// <summary>Called once the new scene is the active scene.</summary>
     public Action? Completed { get; set; }
 
