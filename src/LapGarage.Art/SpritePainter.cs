@@ -23,7 +23,7 @@ public static class SpritePainter
     /// <summary>Width in world units of the start line strip; its length follows the picture's aspect.</summary>
     private const float StartLineWidthUnits = 0.36f;
 
-    private static readonly Dictionary<string, Func<int, int, RgbaImage>> Fixed = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<int, int, RgbaImage>> Fixed = With([.. TownPainter.Sprites(), .. CelebrationPainter.Sprites()], new(StringComparer.Ordinal)
     {
         ["track"] = TrackPainter.Paint,
         ["grass"] = (w, h) => GrassPainter.Paint(w, h, new Vector2(GrassWidthUnits, GrassWidthUnits * h / w)),
@@ -36,8 +36,10 @@ public static class SpritePainter
         ["helicopter"] = HelicopterPainter.PaintParked,
         ["helicopter-flying"] = HelicopterPainter.PaintFlying,
         ["star"] = StarPainter.Paint,
+        ["wheel-pointer"] = WheelPainter.PaintPointer,
         ["spark"] = SparkPainter.Paint,
         ["lock"] = LockPainter.Paint,
+        ["hand"] = HandPainter.Paint,
         ["upgrade-earnings"] = UpgradePainter.PaintEarnings,
         ["upgrade-discount"] = UpgradePainter.PaintDiscount,
         ["flag-zh-CHS"] = FlagPainter.PaintChinese,
@@ -54,7 +56,14 @@ public static class SpritePainter
         ["reward-speed-up"] = MissionPainter.PaintSpeedUp,
         ["reward-multiplier"] = MissionPainter.PaintMultiplier,
         ["start-line"] = (w, h) => StartLinePainter.Paint(w, h, new Vector2(StartLineWidthUnits, StartLineWidthUnits * h / w)),
-    };
+    });
+
+    /// <summary>The table with the sprites that painters of their own bring (the town, the pop-ups) added.</summary>
+    private static Dictionary<string, Func<int, int, RgbaImage>> With(IEnumerable<(string Name, Func<int, int, RgbaImage> Paint)> more, Dictionary<string, Func<int, int, RgbaImage>> table)
+    {
+        foreach (var (name, paint) in more) table.Add(name, paint);
+        return table;
+    }
 
     /// <summary>The names that are not car names (cars are known for every positive level).</summary>
     public static IReadOnlyCollection<string> FixedNames => Fixed.Keys;

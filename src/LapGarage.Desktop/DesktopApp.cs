@@ -5,6 +5,7 @@ using LapGarage.Core;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
+using LapGarage.Core.Services;
 
 namespace LapGarage.Desktop;
 
@@ -73,7 +74,11 @@ public static class DesktopApp
         if (!options.IsScreenshotRun) sound?.Prepare(LapGarage.Core.Frame.GameSounds.AllClips);
 
         // The game's data is read and checked before a window opens, so bad data never flashes a window.
-        if (!TryStartHost(options, savedStore, sound, error, out var host)) return StartupFailedExitCode;
+        // Reports go to the event log beside the saves, only when the saves themselves are on disk.
+        // A screenshot run is repeatable: a fixed clock. A normal run lives in real time. The log keeps the game's clock.
+        var clock = options.IsScreenshotRun ? new GameHostOptions().Clock : TimeProvider.System;
+        using var eventLog = savedStore is null ? null : new LocalEventLogAnalytics(Path.Combine(dataDir, LocalEventLogAnalytics.FolderName), clock, savedStore);
+        if (!TryStartHost(options, savedStore, sound, clock, eventLog, error, out var host)) return StartupFailedExitCode;
         int exitCode;
         using (host) exitCode = RunInWindow(options, host, saves?.PlayerMessageKey, pointer, stop, output, error);
 
@@ -114,7 +119,7 @@ public static class DesktopApp
             WindowIcon.Set();
             textures = new TextureCache(new LapGarage.Core.Platform.Camera2D().PixelsPerUnit);
             var textureCache = textures;
-            host = new GameHost(HostOptions(options, store: null, sound: null) with { StartSteps = start.Steps(() => host!, textureCache) });
+            host = new GameHost(HostOptions(options, store: null, sound: null, start.Clock, start.Analytics) with { StartSteps = start.Steps(() => host!, textureCache) });
             host.StartBehindLoadingScreen();
             var loop = new AppLoop(window, host, pointer, start.Fonts, new SceneRenderer(textures, start.Fonts, new LabelTextCache(start.Fonts)))
             {
@@ -153,6 +158,7 @@ public static class DesktopApp
             textures?.Dispose();
             window.Dispose();
             timing.Mark("window closed");
+            start.CloseEventLog();
             var store = start.SavedStore;
             if (store is not null)
             {
@@ -247,8 +253,20 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The environment variable that holds the attribution service's developer key; none is built in.</summary>
+    public const string AttributionKeyVariable = "LAPGARAGE_ATTRIBUTION_KEY";
+
+    /// <summary>The identifier installs are attributed to.</summary>
+    public const string ApplicationId = "lap-garage.desktop";
+
+    /// <summary>The analytics back-ends of a run: the event log beside the saves and the attribution start, or none.</summary>
+    internal static List<IAnalytics> AnalyticsFor(LocalEventLogAnalytics? eventLog) => eventLog is null
+        ? []
+        : [eventLog, new AttributionAnalytics { key = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? string.Empty, applicationId = ApplicationId }];
+
     /// <summary>What the host runs with: a screenshot run is repeatable (a fixed clock and seed), a normal run lives in real time.</summary>
-    private static GameHostOptions HostOptions(DesktopOptions options, IKeyValueStore? store, IAudioOutput? sound)
+    /// <param name="analytics">The reports' back-ends (<see cref="AnalyticsFor"/>); a start behind the loading screen fills the list once the saves are open.</param>
+    private static GameHostOptions HostOptions(DesktopOptions options, IKeyValueStore? store, IAudioOutput? sound, TimeProvider clock, IReadOnlyList<IAnalytics> analytics)
     {
         var window = new RaylibWindowControl();
         store = options.Store ?? store ?? new MemoryKeyValueStore();
@@ -257,10 +275,11 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         return options.IsScreenshotRun
-            ? new GameHostOptions { Store = store, Audio = sound, DeviceLanguage = device, Window = window }
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics }
             : new GameHostOptions
             {
-                Clock = TimeProvider.System,
+                Clock = clock,
+                Analytics = analytics,
                 Seed = Environment.TickCount,
                 Store = store,
                 Audio = sound,
@@ -271,9 +290,10 @@ public static class DesktopApp
     }
 
     /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
-    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    /// <param name="eventLog">The event log the reports go to, with the attribution start; none reports nothing.</param>
+    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
-        host = new GameHost(HostOptions(options, savedStore, sound));
+        host = new GameHost(HostOptions(options, savedStore, sound, clock, AnalyticsFor(eventLog)));
         try
         {
             host.Start();

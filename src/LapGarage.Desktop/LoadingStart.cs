@@ -4,6 +4,7 @@ using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
+using LapGarage.Core.Services;
 
 namespace LapGarage.Desktop;
 
@@ -24,6 +25,7 @@ internal sealed class LoadingStart : IDisposable
     private Task<List<(Sprite Sprite, LapGarage.Art.RgbaImage Image)>>? _Pictures;
     private StoreOpenResult? _OpenSaves;
     private AudioDevice? _Audio;
+    private LocalEventLogAnalytics? _EventLog;
     private RaylibAudioOutput? _Sound;
 
     public LoadingStart(DesktopOptions options, string dataDir, StartupTiming timing)
@@ -39,6 +41,19 @@ internal sealed class LoadingStart : IDisposable
         if (_Saves is not null) return;
         _Saves = Task.Run(OpenSaves);
         if (!_Options.Silent) _Sounds = Task.Run(() => RaylibAudioOutput.Render(GameSounds.AllClips));
+    }
+
+    /// <summary>The game's clock: a screenshot run's is fixed, a player's is the system's. The event log keeps it too.</summary>
+    public TimeProvider Clock => _Options.IsScreenshotRun ? new GameHostOptions().Clock : TimeProvider.System;
+
+    /// <summary>The reports' back-ends: the event log beside the saves, added once they are open on disk.</summary>
+    public List<IAnalytics> Analytics { get; } = [];
+
+    /// <summary>Writes the last reports and closes the event log; before the saves close, whose consent answer it read.</summary>
+    public void CloseEventLog()
+    {
+        _EventLog?.Dispose();
+        _EventLog = null;
     }
 
     /// <summary>The saves, once their step has taken them; none before, or for a throw-away game.</summary>
@@ -73,6 +88,7 @@ internal sealed class LoadingStart : IDisposable
     /// </summary>
     public void Dispose()
     {
+        CloseEventLog();
         if (_OpenSaves is null && _Saves is not null)
         {
             try
@@ -114,6 +130,13 @@ internal sealed class LoadingStart : IDisposable
         _OpenSaves = saves;
         var store = _Options.Store ?? saves?.Store;
         if (store is null) return;
+        if (saves is not null)
+        {
+            // Reports go to the event log beside the saves, only when the saves themselves are on disk.
+            _EventLog = new LocalEventLogAnalytics(Path.Combine(_DataDir, LocalEventLogAnalytics.FolderName), host.Clock, saves.Store);
+            Analytics.AddRange(DesktopApp.AnalyticsFor(_EventLog));
+        }
+
         host.Engine.UseStartedServices(store, null);
         // A player who chose full screen gets it again; a screenshot run keeps the size it was asked for.
         if (!_Options.IsScreenshotRun) WindowSettings.RestoreSaved(host.Engine.Window, store);

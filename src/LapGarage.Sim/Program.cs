@@ -10,7 +10,7 @@ namespace LapGarage.Sim;
 /// <summary>
 /// The autoplay simulator: a bot plays the real game for a stretch of game time and the run's pacing and frame cost
 /// are written as report.json and charted in report.png.
-/// Usage: dotnet run --project src/LapGarage.Sim -- --minutes 60 --seed 1 --out DIR [--box-taps-per-second 0.6]
+/// Usage: dotnet run --project src/LapGarage.Sim -- --minutes 60 --seed 1 --out DIR [--box-taps-per-second 0.6] [--analytics DIR]
 /// </summary>
 public static class Program
 {
@@ -43,6 +43,7 @@ public static class Program
         PngFile.Write(pngPath, ReportChart.Draw(result));
         Console.Write(ConsoleSummary.Write(result.Report));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Wrote {jsonPath} and {pngPath}"));
+        if (options.Settings.AnalyticsFolder is { } events) Console.WriteLine($"Wrote the event log into {events} (dotnet run --project tools/analytics-report -- {events})");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Simulated {options.Settings.Minutes:0.##} game minutes in {result.Report.Run.WallSeconds:0.00} s of play, {wall.Elapsed.TotalSeconds:0.00} s wall time in all"));
         return 0;
     }

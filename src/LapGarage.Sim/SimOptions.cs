@@ -7,12 +7,13 @@ namespace LapGarage.Sim;
 public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool ShowHelp)
 {
     public const string Usage =
-        "Usage: LapGarage.Sim [--minutes M] [--seed N] [--out DIR] [--box-taps-per-second R] [--buy affordable|best]\n" +
+        "Usage: LapGarage.Sim [--minutes M] [--seed N] [--out DIR] [--box-taps-per-second R] [--buy affordable|best] [--analytics DIR]\n" +
         "  --minutes M               game minutes to play (default 60)\n" +
         "  --seed N                  seed of the game's chance (default 1)\n" +
         "  --out DIR                 folder for report.json and report.png (default: lapgarage-sim in the temp folder)\n" +
         "  --box-taps-per-second R   how often the bot taps the box button (default 0.6; 0 never)\n" +
-        "  --buy affordable|best     fast purchase whenever it can pay (default), or only the shop's best coin car";
+        "  --buy affordable|best     fast purchase whenever it can pay (default), or only the shop's best coin car\n" +
+        "  --analytics DIR           also write the game's event log into DIR, as for a player who consented";
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
@@ -21,13 +22,14 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
         var output = Path.Combine(Path.GetTempPath(), "lapgarage-sim");
         var taps = SimSettings.DefaultBoxTapsPerSecond;
         var buying = BuyPolicy.WhenAffordable;
+        string? analytics = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
             switch (name)
             {
                 case "--help" or "-h":
-                    return new SimOptions(new SimSettings(minutes, seed, taps, buying), output, true);
+                    return new SimOptions(new SimSettings(minutes, seed, taps, buying, analytics), output, true);
                 case "--minutes":
                     minutes = Number(name, Value(args, ref i));
                     if (minutes <= 0 || minutes > 24 * 60) throw new ArgumentException($"--minutes must be above 0 and at most {24 * 60}, found {args[i]}.");
@@ -35,6 +37,9 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
                 case "--seed":
                     if (!int.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
                         throw new ArgumentException($"--seed expects a whole number, found \"{args[i]}\".");
+                    break;
+                case "--analytics":
+                    analytics = Value(args, ref i);
                     break;
                 case "--out":
                     output = Value(args, ref i);
@@ -56,7 +61,7 @@ public sealed record SimOptions(SimSettings Settings, string OutputFolder, bool 
             }
         }
 
-        return new SimOptions(new SimSettings(minutes, seed, taps, buying), output, false);
+        return new SimOptions(new SimSettings(minutes, seed, taps, buying, analytics), output, false);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using LapGarage.Core;
 using LapGarage.Core.Platform;
+using LapGarage.Core.Services;
 using LapGarage.Sim.Bot;
 using LapGarage.Sim.Reporting;
 
 namespace LapGarage.Sim;
 
 /// <summary>What one run plays: how long, with which seed, how often the bot taps the box button and when it buys.</summary>
-public sealed record SimSettings(double Minutes, int Seed, double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond, BuyPolicy Buying = BuyPolicy.WhenAffordable)
+/// <param name="AnalyticsFolder">Where the run's event log goes (as a player who consented would have it); none writes no log.</param>
+public sealed record SimSettings(double Minutes, int Seed, double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond, BuyPolicy Buying = BuyPolicy.WhenAffordable, string? AnalyticsFolder = null)
 {
     /// <summary>Box-button taps a second of an active player, as in the balance notes' player model.</summary>
     public const double DefaultBoxTapsPerSecond = 0.6;
@@ -35,7 +37,9 @@ public static class Simulation
         var frames = settings.Frames;
         var frameSeconds = 1f / SimSettings.FramesPerSecond;
         var clock = new ManualTimeProvider(StartTime);
-        using var host = new GameHost(new GameHostOptions { Store = new MemoryKeyValueStore(), Clock = clock, Seed = settings.Seed }).Start();
+        var store = new MemoryKeyValueStore();
+        using var eventLog = OpenEventLog(settings, clock, store);
+        using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed, Analytics = eventLog is null ? [] : [eventLog] }).Start();
 
         // The scene's start-ups run at the beginning of the first frame; the recorder watches from then on.
         var meter = new FrameMeter(frames, 60L * SimSettings.FramesPerSecond);
@@ -79,6 +83,15 @@ public static class Simulation
         };
         report.Targets.AddRange(BalanceTargets.Check(report));
         report.Run.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2);
+        report.Run.TutorialSeconds = bot.Tutorial.CompletedAt is { } done ? Math.Round(done, 2) : null;
         return new SimResult(report, recorder.Chart);
+    }
+
+    /// <summary>The run's event log with the player's consent given, so every report is written.</summary>
+    private static LocalEventLogAnalytics? OpenEventLog(SimSettings settings, TimeProvider clock, MemoryKeyValueStore store)
+    {
+        if (settings.AnalyticsFolder is not { } folder) return null;
+        store.SetInt(LocalEventLogAnalytics.ConsentKey, 1);
+        return new LocalEventLogAnalytics(folder, clock, store);
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Platform;
 using LapGarage.Desktop;
 using LapGarage.RenderTests.Support;
 
@@ -16,20 +18,28 @@ public sealed class BoardPlayTests
     {
         Display.Require();
         var cars = new Dictionary<int, int> { [0] = 2, [2] = 2 };
-        var before = BoardTwin.Run(0.1f, () => BoardTwin.Garage(1, cars));
+        // Car 3 reached before: the merge opens no new car's dialog over the board.
+        static MemoryKeyValueStore Garage(IReadOnlyDictionary<int, int> cars)
+        {
+            var store = BoardTwin.Garage(1, cars);
+            store.SetInt(PlayerData.KeyLevelUnlocked, 3);
+            return store;
+        }
+
+        var before = BoardTwin.Run(0.1f, () => Garage(cars));
         var from = before.CellPoint(0);
         var to = before.CellPoint(2);
         var script = new StringBuilder("wait 0.2\n").AppendLine(Step("press", from));
         for (var i = 1; i <= 8; i++) script.AppendLine(Step("move", Vector2.Lerp(from, to, i / 8f)));
         script.AppendLine(Step("release", to));
 
-        var after = BoardTwin.Run(Seconds, () => BoardTwin.Garage(1, cars), script.ToString());
+        var after = BoardTwin.Run(Seconds, () => Garage(cars), script.ToString());
         Assert.Equal(0, after.Levels[0]);
         Assert.Equal(3, after.Levels[2]);
 
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("merge.txt"), script.ToString());
-        var merged = Shoot(folder, "merged.png", BoardTwin.Garage(1, cars), folder.File("merge.txt"));
+        var merged = Shoot(folder, "merged.png", Garage(cars), folder.File("merge.txt"));
         var expected = Shoot(folder, "expected.png", BoardTwin.Garage(1, new Dictionary<int, int> { [2] = 3 }), null);
 
         // The window after the scripted merge looks like a board that simply holds a level-3 car in that cell.

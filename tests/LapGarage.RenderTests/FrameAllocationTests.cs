@@ -1,3 +1,4 @@
+using LapGarage.Core.Platform;
 using LapGarage.Desktop;
 using LapGarage.RenderTests.Support;
 
@@ -14,6 +15,7 @@ public sealed class FrameAllocationTests
         var run = GameRunner.RunInProcess(new DesktopOptions
         {
             DataDirectory = folder.File("saves"),
+            Store = NewGame(),
             ScreenshotPath = folder.File("steady.png"),
             ScreenshotAfterSeconds = 200 / 60f,
             Mouse = meter,
@@ -22,6 +24,14 @@ public sealed class FrameAllocationTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(meter.Measured, "the run ended before the measured frames");
         Assert.Equal(0, meter.AllocatedBytes);
+    }
+
+    /// <summary>A new game whose day's gift counts as collected: its panel opening is not a steady frame.</summary>
+    private static MemoryKeyValueStore NewGame()
+    {
+        var store = new MemoryKeyValueStore();
+        BoardTwin.MarkDailyGiftCollected(store);
+        return store;
     }
 
     /// <summary>A mouse that never moves, read once a frame: a place to look at the allocation counter between frames.</summary>

@@ -7,6 +7,7 @@ using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using LapGarage.Desktop;
 using LapGarage.RenderTests.Support;
@@ -36,7 +37,12 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
         using var english = new UiCulture("en-US");
         using var folder = new TempFolder();
         var data = folder.File("saves");
-        using (var store = new StoreOpener(TimeProvider.System).Open(data).Store) store.SetString(PlayerData.KeyCoins, StartingCoins);
+        using (var store = new StoreOpener(TimeProvider.System).Open(data).Store)
+        {
+            store.SetString(PlayerData.KeyCoins, StartingCoins);
+            store.SetInt(BoardTwin.TutorialDoneKey, 1);
+        }
+
         var twinData = folder.File("twin-saves");
         Directory.CreateDirectory(twinData);
         foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(twinData, Path.GetFileName(file)));
@@ -99,6 +105,14 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
             twin.Key("ESC");
             twin.Wait(Settle);
             Assert.False(shop.IsOpen, "Esc did not close the shop");
+
+            // The new player's first daily gift waited behind the shop; it is collected with its button.
+            var gift = EverydayDiamondsManager.Instance!;
+            Assert.True(gift.IsOpen, "the day's diamond gift did not show once the shop closed");
+            twin.Tap(gift._CollectButton!.Transform.Position);
+            twin.Wait(Settle);
+            Assert.False(gift.IsOpen, "the collect button did not close the daily gift");
+            Assert.Equal(GameConfig.EverydayDiamondsAmount, PlayerData.Diamonds);
 
             twin.Key("ESC");
             twin.Wait(Settle);

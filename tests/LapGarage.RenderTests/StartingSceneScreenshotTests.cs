@@ -2,6 +2,7 @@ using System.Numerics;
 using LapGarage.Art;
 using LapGarage.Core.Board;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.RenderTests.Support;
 
@@ -17,7 +18,9 @@ public sealed class StartingSceneScreenshotTests
     {
         Display.Require();
         using var folder = new TempFolder();
-        var run = GameRunner.RunProcess(folder.Path, ["--screenshot", "shots/start/board.png", "--after", "1"]);
+        // A new game past the tutorial, whose welcome would otherwise dim the board at this moment.
+        using (var saves = new StoreOpener(TimeProvider.System).Open(folder.File("saves")).Store) saves.SetInt(BoardTwin.TutorialDoneKey, 1);
+        var run = GameRunner.RunProcess(folder.Path, ["--data-dir", "saves", "--screenshot", "shots/start/board.png", "--after", "1"]);
         Display.RequireWindowOpened(run);
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -25,7 +28,7 @@ public sealed class StartingSceneScreenshotTests
         Assert.Equal((540, 960), (png.Width, png.Height));
 
         // The headless twin of this run says what is drawn where.
-        var twin = BoardTwin.Run(1f);
+        var twin = BoardTwin.Run(1f, BoardTwin.NewGameTaught);
         var navy = Png.Rgb(GameSceneBuilder.BoardFill);
 
         // A bare part of the board (below the cells of the first level) shows the board colour.

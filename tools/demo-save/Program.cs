@@ -7,12 +7,16 @@ using LapGarage.Core.Platform;
 //   dotnet run --project tools/demo-save -- DIR board     a level-8 garage: cars of several levels, three driving
 //   dotnet run --project tools/demo-save -- DIR offline   the same garage, last played three hours before a screenshot run
 //   ... DIR offline de                                    the same, with German chosen as the player's language
+//   ... DIR wheel | bonus                                 the garage with the lucky wheel's or the helicopter bonus's state (RewardPresets.cs)
+//   ... DIR daily | levelup | newcar                       the garage with the daily gift due, level 5's pop-up waiting, car 10's dialog waiting
+//   ... DIR town1 | town10 | town25                        the garage with its town built for car level 1, 10 or 25
+//   ... DIR timelapse                                      the garage with the timelapse open (its HUD button shows)
 // Screenshot runs use a fixed clock (2026-01-01 12:00 UTC); the offline preset stamps 09:00 of that day.
 var languages = string.Join("|", LanguageEnums.LanguageKey.Select(l => l.Key));
-if (args.Length is not (2 or 3) || args[1] is not ("board" or "offline")
+if (args.Length is not (2 or 3) || !(args[1] is "board" or "offline" || RewardPresets.Names.Contains(args[1]) || GiftPresets.IsPreset(args[1]))
     || (args.Length == 3 && !LanguageEnums.LanguageKey.Any(l => l.Key == args[2])))
 {
-    Console.Error.WriteLine($"usage: demo-save DATA_DIR board|offline [{languages}]");
+    Console.Error.WriteLine($"usage: demo-save DATA_DIR board|offline|{string.Join("|", RewardPresets.Names)}|{string.Join("|", GiftPresets.Names)} [{languages}]");
     return 2;
 }
 
@@ -38,10 +42,13 @@ store.SetInt(LapGarage.Core.Board.FirstBoxes.GivenKey, 1);
 int[] parked = [9, 7, 7, 5, 4, 6, 3, 8];
 for (var cell = 0; cell < parked.Length; cell++) store.SetInt(Key(PlayerData.KeyItemStatic, cell), parked[cell]);
 foreach (var cell in new[] { 5, 6, 7 }) store.SetInt(Key(PlayerData.KeyItemMoving, cell), parked[cell]);
+GiftPresets.MarkBoardSeen(store);
+GiftPresets.Write(store, args[1]);
 
 var lastOnline = args[1] == "offline" ? clock : new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 5, 0, TimeSpan.Zero)); // just ahead of the run: no offline offer
 store.SetString(PlayerData.KeyTimeOnline, Helper.GetUtcTimeString(lastOnline));
 if (args.Length == 3) store.SetString(PlayerData.KeyDefaultLanguage, args[2]);
+RewardPresets.Apply(store, args[1]);
 Console.WriteLine($"wrote the '{args[1]}' save{(args.Length == 3 ? " in " + args[2] : string.Empty)} to {Path.GetFullPath(folder)}");
 return 0;
 

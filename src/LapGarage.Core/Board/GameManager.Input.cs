@@ -80,7 +80,7 @@ public sealed partial class GameManager
             if (onRoad is not null && _IsNodeInBusy)
             {
                 onRoad.TouchMoving();
-                this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+                this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame, TutorialAction.BoostedCar);
             }
 
             NodeComponentInDrag = null;
@@ -110,7 +110,7 @@ public sealed partial class GameManager
         }
 
         node.TouchBusy();
-        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame, node switch { BoxBehaviour => TutorialAction.BoxOpened, BasePlaneComponent => TutorialAction.CalledBack, _ => TutorialAction.Other });
         NodeComponentInDrag = null;
         _IsDrag = false;
     }
@@ -278,7 +278,7 @@ public sealed partial class GameManager
         var level = t.GetLevel();
         if (isNewHighest) PresentUnlockHighItem(level);
         FXSunshine(t.GetPosition());
-        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame, TutorialAction.Merged);
         this.PostMissionEvent(MissionEnums.MissionId.OwnItem, level);
     }
 
@@ -341,7 +341,7 @@ public sealed partial class GameManager
         }
 
         PlayerData.SaveItemMoving(parked.GetLevel(), s);
-        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame, TutorialAction.PutOnTrack);
         return true;
     }
 

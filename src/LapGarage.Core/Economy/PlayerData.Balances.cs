@@ -9,8 +9,8 @@ namespace LapGarage.Core.Economy;
 /// </summary>
 public static partial class PlayerData
 {
-    /// <summary>Builds the reported amount texts when no application object is in the scene.</summary>
-    private static readonly StringFast _AnalyticsText = new(32);
+    /// <summary>The reported amount texts; a lap pays the same amount many times, so its text is made once.</summary>
+    private static readonly AmountReportTexts _ReportTexts = new();
 
     /// <summary>Adds to the coin balance and to the all-time total, saves, reports the amount text.</summary>
     public static void AddCoins(double value, int unit, string placement, string item)
@@ -18,7 +18,7 @@ public static partial class PlayerData
         Helper.AddValue(ref Coins, ref CoinUnit, value, unit);
         Helper.AddValue(ref CoinsTotal, ref CoinTotalUnit, value, unit);
         SaveCoins();
-        Analytics?.SoftCurrency(placement, item, AmountText(value, unit));
+        if (Analytics is { IsReporting: true } analytics) analytics.SoftCurrency(placement, item, AmountText(value, unit));
     }
 
     /// <summary>
@@ -29,7 +29,7 @@ public static partial class PlayerData
     {
         Helper.MinusValue(Coins, CoinUnit, value, unit, out Coins, out CoinUnit);
         SaveCoins();
-        Analytics?.SoftCurrency(placement, item, AmountText(-value, unit));
+        if (Analytics is { IsReporting: true } analytics) analytics.SoftCurrency(placement, item, AmountText(-value, unit));
     }
 
     public static void AddDiamonds(int value, string placement, string item) => ChangeDiamonds(value, placement, item);
@@ -42,11 +42,10 @@ public static partial class PlayerData
         // Saturates instead of wrapping round to a balance of the opposite sign.
         Diamonds = (int)Math.Clamp(Diamonds + change, int.MinValue, int.MaxValue);
         SaveDiamonds();
-        Analytics?.HardCurrency(placement, item, change.ToString(CultureInfo.InvariantCulture));
+        if (Analytics is { IsReporting: true } analytics) analytics.HardCurrency(placement, item, change.ToString(CultureInfo.InvariantCulture));
     }
 
     // Reports always take the standard notation, whatever the player reads on screen.
     private static string AmountText(double value, int unit) =>
-        ApplicationManager.Instance?.ReportAmountText(value, unit)
-        ?? Helper.WriteAmountText(_AnalyticsText, LetterUnitSuffixes.Instance, value, unit, AmountNotation.Standard);
+        _ReportTexts.Get(ApplicationManager.Instance is { } app ? ApplicationEconomy.Of(app)._Unit : LetterUnitSuffixes.Instance, value, unit);
 }

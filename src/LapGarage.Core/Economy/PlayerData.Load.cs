@@ -14,6 +14,9 @@ public static partial class PlayerData
     // The settings' keys (the amount notation, full screen) live with that feature.
     static partial void LoadSettings(IKeyValueStore store);
 
+    // The guided tutorial's progress lives with that feature.
+    static partial void LoadTutorial(IKeyValueStore store);
+
     /// <summary>
     /// Reads the whole state from <paramref name="store"/>, once at start-up before the first scene. Absent keys
     /// give the fresh-install values; <paramref name="deviceLanguage"/> is the language key of the device, used
@@ -67,6 +70,7 @@ public static partial class PlayerData
         _LastTimeDailyQuest = store.GetString(KeyTimeDailyQuest, never);
 
         TutorialId = ReadIndexedList(store, KeyTutorialId, TutorialCount);
+        LoadTutorial(store);
 
         DefaultLanguage = store.GetString(KeyDefaultLanguage, deviceLanguage);
 

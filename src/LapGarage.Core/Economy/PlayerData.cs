@@ -94,10 +94,14 @@ public static partial class PlayerData
         _Clock = null;
         Analytics = null;
         ResetSettings();
+        ResetTutorial();
     }
 
     // The settings' own fields (Settings/PlayerData.Settings.cs).
     static partial void ResetSettings();
+
+    // The guided tutorial's progress (Meta/Tutorial/PlayerData.Tutorial.cs).
+    static partial void ResetTutorial();
 
     private static InvalidOperationException NotLoaded() =>
         new("The player's state is used before PlayerData.Load ran at start-up.");

@@ -6,6 +6,9 @@ namespace LapGarage.Core.Economy;
 /// </summary>
 public interface ICurrencyAnalytics
 {
+    /// <summary>Whether anything receives the reports; while not, the amounts are not even written as text.</summary>
+    bool IsReporting { get; }
+
     /// <summary>A coin change; <paramref name="value"/> is the amount text, starting with "-" for a removal.</summary>
     void SoftCurrency(string category, string itemId, string value);
 

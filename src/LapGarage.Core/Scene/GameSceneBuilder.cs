@@ -129,6 +129,12 @@ public static class GameSceneBuilder
         Currencies.EquipmentSceneParts.Build(scene);
         Currencies.CocaSceneParts.Build(scene);
         Currencies.DiamondSceneParts.Build(scene);
+        Services.AnalyticsSceneParts.Build(scene);
+        WheelLuckySceneParts.Build(scene);
+        BonusSceneParts.Build(scene);
+        TownSceneParts.Build(scene);
+        GiftsSceneParts.Build(scene);
+        TutorialSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

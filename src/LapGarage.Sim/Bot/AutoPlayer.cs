@@ -49,6 +49,9 @@ public sealed class AutoPlayer
 
     public BotActions Actions { get; } = new();
 
+    /// <summary>The guided first game, played by following its hand before anything else.</summary>
+    public TutorialFollower Tutorial { get; } = new();
+
     /// <summary>A car went into the trash can.</summary>
     public event Action? Trashed;
 
@@ -82,6 +85,7 @@ public sealed class AutoPlayer
         }
 
         if (!_Sight.TouchReady) return false;
+        if (Tutorial.TryFollow(_Hand, now)) return true;
         var cells = _Sight.Cells;
 
         if (Allowed(BotAction.OpenBox, now) && FindFirst(cells, CellState.Box) is { } box)

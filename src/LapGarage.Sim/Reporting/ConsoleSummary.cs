@@ -12,6 +12,7 @@ public static class ConsoleSummary
         var text = new StringBuilder();
         var run = report.Run;
         text.AppendLine(c, $"Autoplay: {run.Minutes:0.##} game minutes, seed {run.Seed}, {run.Frames} frames at {run.FramesPerSecond} per second, {run.BoxButtonTapsPerSecond:0.##} box taps a second, buying: {run.Buying}");
+        text.AppendLine(run.TutorialSeconds is { } taught ? string.Create(c, $"First-game tutorial ended after {taught:0.0} s, following the hand") : "First-game tutorial did not end");
         if (run.Missing.Count > 0) text.AppendLine(c, $"Not in this build, played without: {string.Join(", ", run.Missing)}");
         text.AppendLine("Balance targets:");
         foreach (var t in report.Targets)

@@ -43,6 +43,9 @@ public sealed class RunInfo
 
     public double WallSeconds { get; set; }
 
+    /// <summary>Game seconds until the guided first game ended, played by following its hand; none if it did not end.</summary>
+    public double? TutorialSeconds { get; set; }
+
     /// <summary>The game's parts the bot could not find in the scene (so it played without them).</summary>
     public required List<string> Missing { get; init; }
 }

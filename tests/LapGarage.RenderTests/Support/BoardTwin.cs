@@ -46,7 +46,20 @@ public sealed class BoardTwin
         store.SetInt(PlayerData.KeyLevel, 1);
         store.SetInt(PlayerData.KeyLevelUnlocked, level);
         store.SetInt(FirstBoxes.GivenKey, 1);
+        MarkDailyGiftCollected(store);
+        store.SetInt(TutorialDoneKey, 1);
         store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
+        return store;
+    }
+
+    /// <summary>The guided first game's completion flag: boards prepared for other features start without the tutorial.</summary>
+    public static readonly string TutorialDoneKey = string.Format(CultureInfo.InvariantCulture, PlayerData.KeyTutorialId, 1);
+
+    /// <summary>A new game (its first boxes still to come) whose player has been through the tutorial.</summary>
+    public static MemoryKeyValueStore NewGameTaught()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(TutorialDoneKey, 1);
         return store;
     }
 
@@ -57,10 +70,18 @@ public sealed class BoardTwin
         store.SetInt(PlayerData.KeyLevel, playerLevel);
         store.SetInt(PlayerData.KeyLevelUnlocked, cars.Values.DefaultIfEmpty(1).Max());
         store.SetInt(FirstBoxes.GivenKey, 1);
+        MarkDailyGiftCollected(store);
+        store.SetInt(TutorialDoneKey, 1);
         foreach (var (cell, level) in cars) store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemStatic, cell, 0), level);
         foreach (var cell in driving) store.SetInt(string.Format(CultureInfo.InvariantCulture, PlayerData.KeyItemMoving, cell, 0), cars[cell]);
         return store;
     }
+
+    /// <summary>
+    /// Every day's diamond gift counts as collected, as the first boxes count as given: its panel would cover the
+    /// board two seconds into a run. A test of the gift leaves the key out.
+    /// </summary>
+    public static void MarkDailyGiftCollected(IKeyValueStore store) => store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, int.MaxValue);
 
     /// <summary>Where objects of that name are drawn (their centres), in world units.</summary>
     public IReadOnlyList<Vector3> CentresOf(string objectName) =>

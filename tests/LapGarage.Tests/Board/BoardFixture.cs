@@ -3,6 +3,7 @@ using System.Numerics;
 using LapGarage.Core;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Tests.Board;
@@ -23,10 +24,20 @@ public sealed class BoardFixture : IDisposable
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
+        if (!Store.HasKey(TutorialDoneKey)) Store.SetInt(TutorialDoneKey, 1);
         Clock = new ManualTimeProvider(start ?? StartTime);
+
+        // A helicopter left just now: none lands on the board in a test's first two minutes unless the test says so.
+        if (!Store.HasKey(PlayerData.KeyLastTimeAppearBonusReward)) Store.SetString(PlayerData.KeyLastTimeAppearBonusReward, Helper.ToUtcTimeString((start ?? StartTime).UtcDateTime));
+        // The day's diamond gift counts as collected, as the first boxes count as given: its panel would take the
+        // board's touches two seconds in. Tests of the gift remove the key.
+        if (!Store.HasKey(PlayerData.KeyLastDateEverydayDiamonds)) Store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, EverydayDiamondsManager.Today(Clock));
         Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts }).Start();
         Host.StepFrame();
     }
+
+    /// <summary>The guided first game's completion flag: set unless a test stores it, so boards start without the tutorial.</summary>
+    public static readonly string TutorialDoneKey = string.Format(CultureInfo.InvariantCulture, PlayerData.KeyTutorialId, 1);
 
     public MemoryKeyValueStore Store { get; }
 

@@ -1,5 +1,6 @@
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Meta;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
@@ -136,10 +137,16 @@ public sealed class ClockChangeTests
     public void TheDailyGiftIsOfferedOncePerDayWhicheverWayTheClockMoves()
     {
         var store = new MemoryKeyValueStore();
-        var offers = new List<int>();
+        store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, 0);
+        var collected = new List<int>();
         void Play(DateTimeOffset at)
         {
-            using var f = new BoardFixture(store, start: at, extraParts: scene => scene.Services.Provide<IStartUpOffers>(new GiftRecorder(offers), "test gift"));
+            using var f = new BoardFixture(store, start: at);
+            f.Host.RunFor(EverydayDiamondsManager.DelaySeconds + 1f);
+            var gift = EverydayDiamondsManager.Instance!;
+            if (!gift.IsOpen) return;
+            collected.Add(gift.currentDay);
+            gift.Hide();
         }
 
         Play(Now); // a new day: offered and taken
@@ -148,17 +155,7 @@ public sealed class ClockChangeTests
         Play(Now.AddHours(5)); // and forward to the day it was taken again
         Play(Now.AddDays(1)); // the next day
 
-        Assert.Equal([2026152, 2026153], offers);
-    }
-
-    /// <summary>Gives the gift as the feature would: notes the day, so that it is not given again that day.</summary>
-    private sealed class GiftRecorder(List<int> offers) : IStartUpOffers
-    {
-        public void ShowEverydayDiamonds(int date)
-        {
-            offers.Add(date);
-            PlayerData._LastDateEverydayDiamonds = date;
-            PlayerData.SaveLastDateEverydayDiamonds();
-        }
+        Assert.Equal([2026152, 2026153], collected);
+        Assert.Equal(2 * GameConfig.EverydayDiamondsAmount, store.GetInt(PlayerData.KeyDiamonds, 0));
     }
 }

@@ -266,6 +266,7 @@ public sealed class OfflineRevenueTests
 public sealed class FakeVideos : Behaviour, IRewardedVideo
 {
     private Action? _OnEarned;
+    private Action? _OnNotEarned;
 
     public bool Available { get; set; }
 
@@ -281,13 +282,22 @@ public sealed class FakeVideos : Behaviour, IRewardedVideo
     {
         Placement = placement;
         _OnEarned = onEarned;
+        _OnNotEarned = onNotEarned;
+    }
+
+    /// <summary>The player closed the video before its end: the pending refusal runs once.</summary>
+    public void Fail()
+    {
+        var failed = _OnNotEarned;
+        _OnEarned = _OnNotEarned = null;
+        failed?.Invoke();
     }
 
     /// <summary>The player watched to the end: the pending reward runs once.</summary>
     public void Earn()
     {
         var earned = _OnEarned;
-        _OnEarned = null;
+        _OnEarned = _OnNotEarned = null;
         earned?.Invoke();
     }
 }

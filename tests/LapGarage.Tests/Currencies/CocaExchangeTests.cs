@@ -10,6 +10,8 @@ public sealed class CocaExchangeTests
     {
         public readonly List<string> Soft = [];
 
+        public bool IsReporting => true;
+
         public void SoftCurrency(string category, string itemId, string value) => Soft.Add($"{category}/{itemId}/{value}");
 
         public void HardCurrency(string category, string itemId, string value) { }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
 using static LapGarage.Tests.Economy.TableRows;
@@ -34,6 +35,16 @@ public sealed class DataSetFolder : IDisposable
             new OfflineData.OfflineProperty { Min_Time = 0, Max_time = 2, PercentProfit = 50 },
             new OfflineData.OfflineProperty { Min_Time = 2, Max_time = 8, PercentProfit = 30 },
         ], json.OfflinePropertyArray));
+        Write(GameDataFiles.WheelLucky, JsonSerializer.Serialize(
+        [
+            new WheelLuckyData.WheelLuckyProperty { Id = RewardEnums.RewardId.Diamonds, Quantity = 2, Percent = 30 },
+            new WheelLuckyData.WheelLuckyProperty { Id = RewardEnums.RewardId.Box, Quantity = 1, Percent = 70 },
+        ], json.WheelLuckyPropertyArray));
+        Write(GameDataFiles.Bonus, JsonSerializer.Serialize(
+        [
+            new BonusData.BonusProperty { BonusId = BonusEnums.BonusId.X5RewardCoins, quantity = 60, multiplier = 2, Percents = 50, nameId = "Text_reward_coin_boost" },
+            new BonusData.BonusProperty { BonusId = BonusEnums.BonusId.RandomBox, quantity = 3, multiplier = 3, Percents = 50, nameId = "Text_reward_boxes" },
+        ], json.BonusPropertyArray));
         Write(MissionTables.DailyFile, "[]");
         Write(MissionTables.NormalFile, "[]");
         Write(GameDataFiles.Equipment, JsonSerializer.Serialize(
@@ -44,6 +55,13 @@ public sealed class DataSetFolder : IDisposable
             Equipment(4, EquipmentEnums.AbilityId.DiscountBuy, 2, CurrencyEnums.CurrencyId.Diamonds, 0.1f, 30),
             Equipment(5, EquipmentEnums.AbilityId.MultiRewardCoins, 1, CurrencyEnums.CurrencyId.Lock, 3f, 0),
         ], json.EquipmentDataArray));
+        Write(TownTables.TownFile, JsonSerializer.Serialize(
+        [
+            new TownTables.TownPieceProperty { Level = 2, IsTree = true, Style = 1, X = -3f, Y = 6.2f, Horizontal = true },
+            new TownTables.TownPieceProperty { Level = 2, IsTree = false, Style = 1, X = -3f, Y = 6.2f, Horizontal = false },
+        ], TownJsonContext.Default.TownPiecePropertyArray));
+        Write(TownTables.TimelapseFile, JsonSerializer.Serialize(
+            [new TownTables.TimelapseProperty { Days = 1, Price = 50 }, new TownTables.TimelapseProperty { Days = 3, Price = 120 }], TownJsonContext.Default.TimelapsePropertyArray));
     }
 
     private static EquipmentData Equipment(int id, EquipmentEnums.AbilityId ability, int level, CurrencyEnums.CurrencyId currency, float value, float price) =>

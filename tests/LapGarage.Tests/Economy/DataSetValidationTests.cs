@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
+using LapGarage.Core.Meta;
 
 namespace LapGarage.Tests.Economy;
 
@@ -78,6 +79,11 @@ public sealed class DataSetValidationTests
         Case("half a diamond", GameDataFiles.Equipment, r => r[3]!["Price"] = 2.5, "equipment.json, row 4, field Price: a diamond price must be a whole number of diamonds"),
         Case("the multiplier for sale", GameDataFiles.Equipment, r => r[4]!["CurrencyId"] = "Cash", "equipment.json, row 5, field CurrencyId: the coin multiplier is granted by rewards, not sold: its currency must be Lock"),
         Case("offline time paid for years", GameDataFiles.Offline, r => r[1]!["Max_time"] = 555_556, "offline.json, row 2, field Max_time: must be at most 72 hours (3 days) away, found 555556"),
+        Case("a town piece on the track", TownTables.TownFile, r => r[1]!["Y"] = 5.2, "town.json, row 2, field X: the piece at (-3, 5.2) covers the track"),
+        Case("a tree of the first car", TownTables.TownFile, r => r[0]!["Level"] = 1, "town.json, row 1, field Level: a tree of car level 1 is cleared before the game begins and never seen; use 2 or more"),
+        Case("a house nobody painted", TownTables.TownFile, r => r[1]!["Style"] = 7, "town.json, row 2, field Style: must be a painted house from 1 to 6, found 7"),
+        Case("timelapse offers out of order", TownTables.TimelapseFile, r => r[1]!["Days"] = 1, "timelapse.json, row 2, field Days: must be longer than the previous offer's 1 days, found 1"),
+        Case("a free timelapse", TownTables.TimelapseFile, r => r[0]!["Price"] = 0, "timelapse.json, row 1, field Price: must be at least 1 diamond (an offer is never free), found 0"),
         new("invalid UTF-8", d => d.WriteBytes(Cars, [.. "[\n  { \"Name\": \"car "u8, 0xC3, 0x28, .. "\" }\n]"u8]),
             "cars.json: is not UTF-8 text (line 2, column 18, byte 0xC3); save the file as UTF-8"),
         new("UTF-16 text", d => d.WriteBytes(GameDataFiles.Units, System.Text.Encoding.Unicode.GetPreamble()), "units.json: is not UTF-8 text (line 1, column 1, byte 0xFF)"),

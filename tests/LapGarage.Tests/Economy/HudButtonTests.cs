@@ -9,8 +9,8 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the timelapse (hidden) and the tournament (with a badge rule): registers their buttons as they
-    /// would. The shop, the missions and the settings are the game's own.
+    /// Stands in for the tournament (with a badge rule): registers its button as it would. The shop, the missions,
+    /// the timelapse (hidden until announced) and the settings are the game's own.
     /// </summary>
     private sealed class Features : ITournamentBoard, IPlayerNameDialog
     {
@@ -37,7 +37,6 @@ public sealed class HudButtonTests
                 Open = () => UIGameManager.Instance!.OpenTournament(),
                 HasBadge = () => Claimable,
             });
-            buttons.Add(new HudFeatureEntry { Id = HudFeatures.Timelapse, LabelKey = TextKeys.LabelSpeedUp, Order = HudFeatures.TimelapseOrder, IsVisible = () => false, Open = () => Calls.Add("timelapse") });
         }
     }
 
@@ -56,7 +55,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -67,7 +66,7 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;

@@ -50,6 +50,8 @@ public sealed class RecordingCurrencyAnalytics : ICurrencyAnalytics
 {
     public List<string> Reports { get; } = [];
 
+    public bool IsReporting => true;
+
     public void SoftCurrency(string category, string itemId, string value) => Reports.Add($"soft_currency {category} {itemId} {value}");
 
     public void HardCurrency(string category, string itemId, string value) => Reports.Add($"hard_currency {category} {itemId} {value}");

@@ -20,7 +20,7 @@ namespace LapGarage.Tests.Frame;
 /// a readable size; and every text drawn must be legible in the 540×960 view: at least 12 pixels high, and at a
 /// contrast of 4.5:1 or more against what is drawn behind it.
 /// </summary>
-public sealed class LanguageFitTests : IDisposable
+public sealed partial class LanguageFitTests : IDisposable
 {
     /// <summary>The smallest font size, in logical pixels of the 540×960 view, a text may be drawn at.</summary>
     private const float SmallestTextPixels = 12f;
@@ -85,6 +85,10 @@ public sealed class LanguageFitTests : IDisposable
         BoardFixture.Park(store, 0, 1);
         BoardFixture.MarkDriving(store, 0, 1);
         BoardFixture.Park(store, 1, 12);
+        // The wheel has been announced, one free turn is left and the next is on its way.
+        store.SetInt(PlayerData.KeyWheelOpen, 1);
+        store.SetInt(PlayerData.KeyNumberTurnSpin, 1);
+        store.SetString(PlayerData.KeyTimeSpinLucky, Helper.ToUtcTimeString(BoardFixture.StartTime.UtcDateTime.AddMinutes(-4)));
         using var board = new BoardFixture(store, lastUnlocked: 12, extraParts: AddFeatureButtons);
         var host = board.Host;
         Assert.Same(Tables.Find(language), GameTexts.Table);
@@ -212,6 +216,53 @@ public sealed class LanguageFitTests : IDisposable
         missions._NormalScroll!.ScrollTo(float.MaxValue);
         host.StepFrames(2);
         CheckAll("missions, the list's end");
+        // The lucky wheel (it closes the language dialog), turning, then its reward.
+        var wheel = WheelLuckyManager.Instance!;
+        UIGameManager.Instance!.OpenWheelLucky();
+        host.RunFor(0.5f);
+        Assert.True(wheel.IsEnable);
+        CheckAll("lucky wheel");
+        wheel.DoSpin();
+        host.RunFor(1f);
+        CheckAll("lucky wheel, turning");
+        host.RunUntil(() => wheel.IsReadyToGetReward, 10f, "the wheel's reward");
+        CheckAll("lucky wheel, reward");
+        wheel.TapToGetReward();
+
+        // The bonus dialog with each reward in turn (it closes the wheel), then the celebration.
+        var bonus = BonusManager.Instance!;
+        foreach (var _ in bonus._BonusData.Rewards)
+        {
+            bonus.RandomBonus();
+            bonus.EnableHud();
+            host.RunFor(2.5f);
+            CheckAll($"bonus dialog, {bonus._BonusId}");
+        }
+
+        bonus.GetOneBoxForFree();
+        host.RunFor(0.5f);
+        CheckAll("bonus celebration");
+
+        // The tutorial's captions over the track and its message board, with and without a title.
+        while (ApplicationManager.Instance!.IsDialogEnable) ApplicationManager.Instance.CloseOpenDialog();
+        host.RunFor(0.5f);
+        var tutorial = TutorialManager.Instance!;
+        foreach (var key in TutorialCaptions)
+        {
+            tutorial._View!.ShowCaption(key);
+            host.StepFrames(2);
+            CheckAll(key);
+        }
+
+        tutorial._View!.HideCaption();
+        foreach (var (title, message) in new[] { (string.Empty, TextKeys.WelcomeRacer), (TextKeys.GoGo, TutorialTextKeys.Finish) })
+        {
+            tutorial.ExecuteMessage(title, message);
+            host.RunUntil(() => tutorial.IsMessageWaitingForTap, 3f, "the message up");
+            CheckAll(message);
+            tutorial.OnMessageTapped();
+            host.RunFor(1f);
+        }
 
         string[] mustSee =
         [
@@ -233,11 +284,26 @@ public sealed class LanguageFitTests : IDisposable
             .. LanguageEnums.LanguageKey.Select(l => $"Language/Language dialog/Panel/Languages/{l.Key}/Label"),
             "Language/Language dialog/Panel/Title",
             .. MissionLabels,
+            .. new[] { "Title", "Turns", "Free spin/Label", "Paid spin/Label", "Paid spin/Price", "Next title", "Next time", "Wheel/Disc/Reward 0/Tag/Amount" }
+                .Select(p => "Lucky wheel/Wheel dialog/Panel/" + p),
+            .. new[] { "Title", "Amount", "Name", "Tap to close/Label" }.Select(p => "Lucky wheel/Wheel dialog/Panel/Reward/Backdrop/" + p),
+            "HUD/Feature buttons/wheel/Timer/Text",
+            .. new[] { "Title", "Arrived", "Reward/Name", "Reward/Duration", "Reward/Badge/Text", "Video/Label", "Diamonds/Price", "One box/Label" }
+                .Select(p => "Bonus/Bonus dialog/Panel/" + p),
+            "Bonus/Bonus celebration/Panel/Wow", "Bonus/Bonus celebration/Panel/Texts/Name", "Bonus/Bonus celebration/Panel/Texts/Tap to close",
+            "Tutorial/Caption/Text/First line",
+            "Tutorial/Message board/Speech panel/Title", "Tutorial/Message board/Speech panel/Message/First line", "Tutorial/Message board/Speech panel/Tap to continue",
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");
         Assert.True(faults.Count == 0, $"{language}: {figures}{Environment.NewLine}{string.Join(Environment.NewLine, faults.Distinct())}");
     }
+
+    /// <summary>What the tutorial's caption says, step by step and in its hints.</summary>
+    private static readonly string[] TutorialCaptions =
+    [
+        TutorialTextKeys.OpenBox, TutorialTextKeys.TakeBox, TutorialTextKeys.Merge, TextKeys.Racing, TutorialTextKeys.Buy, TutorialTextKeys.BuyWhenEnough,
+    ];
 
     /// <summary>The settings panel's texts the walk must reach.</summary>
     private static readonly string[] SettingsLabels =

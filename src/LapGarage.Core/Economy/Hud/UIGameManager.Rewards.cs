@@ -74,7 +74,7 @@ public sealed partial class UIGameManager
 
         board.SetRandomTouchBoxReward();
         _CurrentProcessTimeGetReward = _MaxTimeGetReward;
-        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame);
+        this.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame, TutorialAction.BoxTaken);
     }
 
     // The per-frame callback of the tick service: game time runs the timer down to zero, never below.

@@ -94,6 +94,7 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         PlayerData.SaveItemProfitCoefficient(level, PlayerData.GetNumberBuyItemProfitCoefficient(level) + 1);
         ShopLinks.Analytics?.ItemPurchase(GetKey(CurrencyId.Cash), paid, UIItemView.ItemId, level, "fast");
         UpdateFastPurchase();
+        caller.PostCompletedTutorial(TutorialManagerExtension.HowToPlayGame, TutorialAction.FastPurchase);
         // The new balance's one notice redraws what shows it.
         caller.Post(Notices.RefreshUICoins);
     }

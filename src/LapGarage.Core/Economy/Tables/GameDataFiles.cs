@@ -14,8 +14,10 @@ public static class GameDataFiles
     public const string ShareRewards = "share-rewards.json";
     public const string Offline = "offline.json";
     public const string Equipment = "equipment.json";
+    public const string WheelLucky = "wheel-lucky.json";
+    public const string Bonus = "bonus.json";
 
     /// <summary>Every file, in the order they are loaded and checked.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Cars, PlayerLevels, Units, RandomRewards, TouchBoxRewards, ShopDetails, DiamondPrices, Colors, ShareRewards, Offline, Equipment];
+        [Cars, PlayerLevels, Units, RandomRewards, TouchBoxRewards, ShopDetails, DiamondPrices, Colors, ShareRewards, Offline, Equipment, WheelLucky, Bonus];
 }

@@ -21,5 +21,7 @@ namespace LapGarage.Core.Economy;
 [JsonSerializable(typeof(ColorData.ColorProperty[]))]
 [JsonSerializable(typeof(ShareData.ShareDataProperty[]))]
 [JsonSerializable(typeof(OfflineData.OfflineProperty[]))]
+[JsonSerializable(typeof(WheelLuckyData.WheelLuckyProperty[]))]
+[JsonSerializable(typeof(BonusData.BonusProperty[]))]
 [JsonSerializable(typeof(EquipmentData[]))]
 public sealed partial class GameDataJsonContext : JsonSerializerContext;

@@ -34,6 +34,8 @@ public static class GameDataLoader
         var colors = Read(problems, folder, GameDataFiles.Colors, context.ColorPropertyArray);
         var shareRewards = Read(problems, folder, GameDataFiles.ShareRewards, context.ShareDataPropertyArray);
         var offline = Read(problems, folder, GameDataFiles.Offline, context.OfflinePropertyArray);
+        var wheel = Read(problems, folder, GameDataFiles.WheelLucky, context.WheelLuckyPropertyArray);
+        var bonus = Read(problems, folder, GameDataFiles.Bonus, context.BonusPropertyArray);
         var equipment = Read(problems, folder, GameDataFiles.Equipment, context.EquipmentDataArray);
 
         // Tables that refer to car levels are checked against the car table only when it could be read.
@@ -54,6 +56,8 @@ public static class GameDataLoader
         if (colors is not null) rules.CheckColors(colors, maxCarLevel);
         if (shareRewards is not null) rules.CheckShareRewards(shareRewards, maxCarLevel);
         if (offline is not null) rules.CheckOffline(offline);
+        if (wheel is not null) rules.CheckWheelLucky(wheel);
+        if (bonus is not null) rules.CheckBonus(bonus);
 
         var reader = new FeatureTableReader(problems, folder, maxCarLevel);
         var features = new Dictionary<Type, object>();
@@ -77,6 +81,8 @@ public static class GameDataLoader
             Colors = new ColorData(colors!),
             ShareRewards = new ShareData(shareRewards!),
             Offline = new OfflineData(offline!),
+            WheelLucky = new WheelLuckyData(wheel!),
+            Bonus = new BonusData(bonus!),
             Features = features,
             Equipment = new EquipmentGroupData(equipment!),
         };

@@ -9,7 +9,7 @@ namespace LapGarage.Core.Economy;
 /// exist. Rows are counted from 1. Keys that are simply absent from a keyed table are allowed (the lookups answer
 /// them with their fallbacks); a second row for a key that only the first row can answer is refused.
 /// </summary>
-internal sealed class GameDataRules(GameDataProblems problems)
+internal sealed partial class GameDataRules(GameDataProblems problems)
 {
     /// <summary>Fewest and most cells the board may show (MaxItem + 2).</summary>
     public const int MinBoardCells = 4;

@@ -36,6 +36,11 @@ public sealed class GameTables
     /// <summary>The offline revenue shares and cap.</summary>
     public required OfflineData Offline { get; init; }
 
+    /// <summary>The lucky wheel's sectors.</summary>
+    public WheelLuckyData WheelLucky { get; init; } = WheelLuckyData.Empty;
+
+    /// <summary>The bonus rewards the helicopter brings.</summary>
+    public BonusData Bonus { get; init; } = BonusData.Empty;
     /// <summary>The features' own tables (<see cref="FeatureTableAttribute"/>), by their type.</summary>
     public IReadOnlyDictionary<Type, object> Features { get; init; } = new Dictionary<Type, object>();
 
