@@ -1,5 +1,6 @@
 using System.Numerics;
 using LapGarage.Core;
+using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
 
 namespace LapGarage.Bench;
@@ -31,6 +32,43 @@ public sealed class FrameBench : IBenchSuite
             table.Add(Measure.RunEach("frame: game scene as built", () => quiet.StepFrame(), Frames, WarmupFrames));
         }
 
+        using (var video = new GameHost().Start())
+        {
+            // A video break playing over the paused game: the reel starts again before it ends, so every frame plays it.
+            video.RunUntil(() => video.IsRewardVideoAvailable(), 5f, "a video");
+            video.ExecuteRewardAds(() => { }, null, "bench");
+            video.StepFrame();
+            var reel = Core.Services.AdsAnalyticsManager.Instance!.GetComponent<Core.Services.UILocalVideoReel>()!;
+            table.Add(Measure.RunEach(
+                "frame: a video playing",
+                () =>
+                {
+                    if (reel.Elapsed > 5f) reel.Play();
+                    video.StepFrame();
+                },
+                Frames,
+                WarmupFrames,
+                note: reel.IsPlaying ? "the reel on real time, game time paused" : "NO REEL PLAYING"));
+        }
+
+        using (var fast = new GameHost(new GameHostOptions { Store = DrivingCars(2) }).Start())
+        {
+            fast.StepFrames(2);
+            // The speed-up kept running: its countdown ticks every second (saved, shown on the HUD) under faster cars.
+            var speedUp = Core.Board.SpeedUpManager.Instance!;
+            speedUp.AddSpeedUP(480);
+            table.Add(Measure.RunEach(
+                "frame: speed-up running, 2 cars",
+                () =>
+                {
+                    if (speedUp._CurrentTime < 60) speedUp._CurrentTime = 400;
+                    fast.StepFrame();
+                },
+                Frames,
+                WarmupFrames,
+                note: $"track factor {Core.Board.GameMovingManager.Instance!.Speed}, {Core.Board.GameMovingManager.Instance.DrivingCount} cars"));
+        }
+
         using var busy = new GameHost().Start();
         AddAnimations(busy.Scene, 200);
         AddCars(busy.Scene, 15);
@@ -41,6 +79,20 @@ public sealed class FrameBench : IBenchSuite
             Frames,
             WarmupFrames,
             note: $"{busy.Engine.Tweens.ActiveCount} animations running (with the cars' speed ramps), {busy.Engine.Routines.RunningCount} routines"));
+    }
+
+    /// <summary>A saved board with <paramref name="count"/> level-1 cars driving.</summary>
+    private static MemoryKeyValueStore DrivingCars(int count)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(Core.Board.FirstBoxes.GivenKey, 1);
+        for (var cell = 0; cell < count; cell++)
+        {
+            store.SetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, Core.Economy.PlayerData.KeyItemStatic, cell, 0), 1);
+            store.SetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, Core.Economy.PlayerData.KeyItemMoving, cell, 0), 1);
+        }
+
+        return store;
     }
 
     /// <summary>Looping animations spread over every kind, each on its own object.</summary>

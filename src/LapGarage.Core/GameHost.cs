@@ -40,6 +40,9 @@ public sealed record GameHostOptions
     /// <summary>The analytics back-ends every report goes to, in this order; none reports nothing.</summary>
     public IReadOnlyList<Services.IAnalytics> Analytics { get; init; } = [];
 
+    /// <summary>How often the game's own video service has a rewarded video to give (the desktop's --videos).</summary>
+    public VideoFill Videos { get; init; } = VideoFill.Always;
+
     /// <summary>
     /// More parts for the game scene, built after the game's own and before the scene's wiring is checked: a test's
     /// stand-in for a feature provides its services here, as the feature's own parts would.
@@ -207,6 +210,7 @@ public sealed class GameHost : IDisposable
     private void BuildGameScene(GameScene scene)
     {
         if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
+        scene.Services.Provide(new Services.AdsSetup(_Options.Analytics, _Options.Videos, _Options.Seed), "the host");
         GameSceneBuilder.Build(scene, Tables, Languages);
         _Options.ExtraParts?.Invoke(scene);
     }

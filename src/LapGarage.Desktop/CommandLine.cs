@@ -1,4 +1,5 @@
 using System.Globalization;
+using LapGarage.Core.Platform;
 
 namespace LapGarage.Desktop;
 
@@ -38,6 +39,9 @@ public static class CommandLine
           --after SECONDS          game time to run before the screenshot (default: 1, at most 3600)
           --input-script FILE      play pointer and key steps from FILE instead of the mouse and keys
           --window-size WxH        window size in pixels at start (default: 540x960)
+          --videos always|never|flaky
+                                   how often a rewarded video is ready: always, never, or
+                                   about one load in three fails (default: always)
           --loading-screen         with --screenshot: start behind the loading screen as a player's start does
           --timing                 print the start-up's phases, in seconds since the process started
           --quit-at first-frame|playable
@@ -60,6 +64,7 @@ public static class CommandLine
         float? after = null;
         string? script = null;
         (int Width, int Height)? windowSize = null;
+        var videos = VideoFill.Always;
         var timing = false;
         var loadingScreen = false;
         var quitAt = QuitPoint.None;
@@ -112,6 +117,11 @@ public static class CommandLine
                     };
                     if (quitAt == QuitPoint.None) return CommandLineResult.Fail($"--quit-at takes first-frame or playable (got '{point}').");
                     break;
+                case "--videos":
+                    if (!TryValue(args, ref i, out var fill, out error)) return CommandLineResult.Fail(error);
+                    if (!TryVideoFill(fill, out videos))
+                        return CommandLineResult.Fail($"--videos takes always, never or flaky (got '{fill}').");
+                    break;
                 default:
                     return CommandLineResult.Fail($"unknown option '{arg}'; see --help.");
             }
@@ -134,6 +144,7 @@ public static class CommandLine
             Timing = timing,
             QuitAt = quitAt,
             ScreenshotLoadingScreen = loadingScreen,
+            Videos = videos,
         });
     }
 
@@ -150,6 +161,18 @@ public static class CommandLine
         value = args[++i];
         error = "";
         return true;
+    }
+
+    private static bool TryVideoFill(string text, out VideoFill fill)
+    {
+        (var known, fill) = text switch
+        {
+            "always" => (true, VideoFill.Always),
+            "never" => (true, VideoFill.Never),
+            "flaky" => (true, VideoFill.Flaky),
+            _ => (false, VideoFill.Always),
+        };
+        return known;
     }
 
     private static bool TryWindowSize(string text, out (int Width, int Height) size)

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = (int)LapGarage.Core.Platform.Camera2D.LogicalHeight;
 
+    /// <summary>How often the game's own video service has a rewarded video to give.</summary>
+    public LapGarage.Core.Platform.VideoFill Videos { get; init; } = LapGarage.Core.Platform.VideoFill.Always;
+
     /// <summary>Replaces the real mouse; render tests use it to press at window points.</summary>
     internal IMouse? Mouse { get; init; }
 

@@ -26,6 +26,31 @@ public sealed class FrameAllocationTests
         Assert.Equal(0, meter.AllocatedBytes);
     }
 
+    [SkippableFact]
+    public void Steady_frames_of_a_running_speed_up_allocate_nothing()
+    {
+        Display.Require();
+        // Two cars with their trails on the faster track, the countdown ticking on the HUD every second.
+        var store = BoardTwin.Garage(1, new Dictionary<int, int> { [0] = 1, [1] = 1 }, 0, 1);
+        store.SetInt(Core.Economy.PlayerData.KeyTime, 300);
+        // Two seconds, by when each car's first lap has made its coin text.
+        var meter = new AllocationMeter(fromFrame: 280, toFrame: 400);
+        using var folder = new TempFolder();
+        var run = GameRunner.RunInProcess(new DesktopOptions
+        {
+            DataDirectory = folder.File("saves"),
+            ScreenshotPath = folder.File("steady.png"),
+            ScreenshotAfterSeconds = 410 / 60f,
+            Mouse = meter,
+            Store = store,
+        });
+        Display.RequireWindowOpened(run);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(meter.Measured, "the run ended before the measured frames");
+        Assert.Equal(0, meter.AllocatedBytes);
+        Assert.InRange(store.GetInt(Core.Economy.PlayerData.KeyTime, -1), 290, 294);
+    }
+
     /// <summary>A new game whose day's gift counts as collected: its panel opening is not a steady frame.</summary>
     private static MemoryKeyValueStore NewGame()
     {
@@ -53,6 +78,7 @@ public sealed class FrameAllocationTests
                 AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _Start;
                 Measured = true;
             }
+
 
             return new MouseState(false, new System.Numerics.Vector2(10f, 10f));
         }

@@ -13,7 +13,6 @@ public static partial class PlayerData
     public const string KeyLevel = "PlayerLevel";
     public const string KeyLevelUnlocked = "PlayerLevelUnlocked";
     public const string KeyExp = "PlayerExp";
-    public const string KeyTime = "PlayerTime";
     public const string KeyTotalTimeMultiRewardCoins = "PlayerTotalTimeMultiRewardCoins";
     public const string KeyNumberTurnSpin = "PlayerNumberTurnSpin";
     public const string KeyTimeSpinLucky = "PlayerTimeSpin";

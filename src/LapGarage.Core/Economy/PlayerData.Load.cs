@@ -16,6 +16,8 @@ public static partial class PlayerData
 
     // The guided tutorial's progress lives with that feature.
     static partial void LoadTutorial(IKeyValueStore store);
+    // The speed-up's seconds live with that feature.
+    static partial void LoadSpeedUpTime(IKeyValueStore store);
 
     /// <summary>
     /// Reads the whole state from <paramref name="store"/>, once at start-up before the first scene. Absent keys
@@ -41,7 +43,6 @@ public static partial class PlayerData
         (Coca, CocaUnit) = ReadBalance(KeyCoca, storedCocaUnit);
 
         Level = store.GetInt(KeyLevel, 1);
-        TotalTimeSpeedUp = store.GetInt(KeyTime, 0);
         TotalTimeMultiRewardCoins = store.GetInt(KeyTotalTimeMultiRewardCoins, 0);
         Exp = store.GetInt(KeyExp, 0);
 
@@ -60,6 +61,7 @@ public static partial class PlayerData
 
         LoadLastTimeOnline(store, clock);
         LoadSettings(store);
+        LoadSpeedUpTime(store);
 
         var never = Helper.GetDefaultUTCTimeString();
         _LastTimeSpinLucky = store.GetString(KeyTimeSpinLucky, never);

@@ -24,7 +24,6 @@ public static partial class PlayerData
         Level = repair.Whole(KeyLevel, Level, 1, limits.MaxPlayerLevel);
         LastLevelUnlocked = repair.Whole(KeyLevelUnlocked, LastLevelUnlocked, 1, limits.MaxCarLevel);
         Exp = repair.Whole(KeyExp, Exp, 0, int.MaxValue);
-        TotalTimeSpeedUp = repair.Whole(KeyTime, TotalTimeSpeedUp, 0, (int)GameConfig.MaxTimeSpeedUp);
         TotalTimeMultiRewardCoins = repair.Whole(KeyTotalTimeMultiRewardCoins, TotalTimeMultiRewardCoins, 0, GameConfig.MaxTimeMultiRewardCoins);
         _LastNumberTurnSpin = repair.Whole(KeyNumberTurnSpin, _LastNumberTurnSpin, 0, GameConfig.MaxNumberTurnForSpin);
         _LastDateEverydayDiamonds = repair.Whole(KeyLastDateEverydayDiamonds, _LastDateEverydayDiamonds, 0, int.MaxValue);

@@ -38,9 +38,6 @@ public static partial class PlayerData
 
     public static void SaveExp() => Store.SetInt(KeyExp, Exp);
 
-    /// <summary>Writes the speed-up seconds left.</summary>
-    public static void SaveTime() => Store.SetInt(KeyTime, TotalTimeSpeedUp);
-
     public static void SaveUnlockItemLevel() => Store.SetInt(KeyLevelUnlocked, LastLevelUnlocked);
 
     public static void SaveWheelOpen() => Store.SetInt(KeyWheelOpen, WheelOpen ? 1 : 0);

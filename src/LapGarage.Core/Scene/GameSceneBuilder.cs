@@ -5,6 +5,7 @@ using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Meta;
 using LapGarage.Core.Platform;
+using LapGarage.Core.Services;
 
 namespace LapGarage.Core.Scene;
 
@@ -115,12 +116,15 @@ public static class GameSceneBuilder
         ripple.AddComponent(new ShapeRenderer { Kind = ShapeKind.Ring, Size = new Vector2(1.1f, 1.1f), OutlineWidth = 0.12f });
         scene.CreateObject("Tap ripple").AddComponent(new ClickedWaveAnimation { WaveObject = ripple, PoolSize = 4 });
 
+        // Before the HUD: the video break, when it plays, takes the keys before the HUD sees them.
+        AdsSceneParts.Build(scene);
         var hud = HudSceneParts.Build(scene);
         gameManager._AnimationCoin = hud._TransformHubCoinIcon;
 
         // The features, each from its own folder.
         DeliverySceneParts.Build(scene);
         OfflineSceneParts.Build(scene);
+        SpeedUpSceneParts.Build(scene);
         ShopSceneParts.Build(scene);
         DialogSceneParts.Build(scene);
         SaveSceneParts.Build(scene);

@@ -3,6 +3,7 @@ using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Platform;
+using LapGarage.Tests.Services;
 
 namespace LapGarage.Tests.Board;
 
@@ -167,16 +168,17 @@ public sealed class OfflineRevenueTests
     [Fact]
     public void WithoutAVideoTheDoubleButtonSaysSoAndTheRevenueCanStillBeCollected()
     {
-        using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
-        var videos = f.Host.Scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = false });
-        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
+        using var f = new BoardFixture(Away(TimeSpan.FromHours(3)), videos: VideoFill.Never);
         var messages = MessageProbe.Add(f.Host.Scene);
         var revenue = Offline._RevenueOffline;
+        f.Host.RunFor(3f); // the first load has failed by now
+        var loads = LocalVideos.Service.LoadRequests;
 
         f.Tap(ButtonPosition("Double"));
 
         Assert.Equal(GameTexts.GetText(TextKeys.NoMoreAds), messages.Text);
-        Assert.Equal(1, videos.LoadRequests);
+        Assert.Equal(loads + 1, LocalVideos.Service.LoadRequests);
+        Assert.False(LocalVideos.Service.IsShowing);
         Assert.True(Offline.IsOpen);
         Assert.Equal(0, PlayerData.Coins);
 
@@ -185,41 +187,55 @@ public sealed class OfflineRevenueTests
     }
 
     [Fact]
-    public void AWatchedVideoDoublesTheRevenueAndCollectsAtOnceButOnlyOnce()
+    public void AVideoWatchedToTheEndDoublesTheRevenueAndCollectsAtOnceButOnlyOnce()
     {
         using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
-        var videos = f.Host.Scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = true });
-        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         var revenue = Offline._RevenueOffline;
+        LocalVideos.WaitUntilReady(f.Host);
 
         f.Tap(ButtonPosition("Double"));
-        Assert.Equal("offline", videos.Placement);
-        Assert.Equal(0, PlayerData.Coins);
+        Assert.True(LocalVideos.Service.IsShowing);
+        LocalVideos.WatchToEnd(f.Host);
 
-        videos.Earn();
         Assert.Equal(2 * revenue, PlayerData.Coins, 3);
         Assert.False(Offline.IsOpen);
         Assert.False(Offline._UiOfflineManager!._IsWatchAds);
         Assert.Equal(UIOfflineManager.UsedWatchAdsAlpha, Offline._UiOfflineManager._GroupWatchAds!.Alpha);
 
-        // A second reward, or the button used again, pays nothing more.
-        videos.Earn();
+        // The reward again, or the button used again, pays nothing more.
         Offline._UiOfflineManager.WatchAdsForX2();
         Offline.OnWatchAdsCompleted();
+        Assert.False(LocalVideos.Service.IsShowing);
         Assert.Equal(2 * revenue, PlayerData.Coins, 3);
+    }
+
+    [Fact]
+    public void AVideoClosedEarlyPaysNothingAndTheDialogStaysOpen()
+    {
+        using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
+        var revenue = Offline._RevenueOffline;
+        LocalVideos.WaitUntilReady(f.Host);
+
+        f.Tap(ButtonPosition("Double"));
+        f.Host.RunFor(2f);
+        LocalVideos.CloseEarly(f.Host);
+
+        Assert.True(Offline.IsOpen);
+        Assert.Equal(0, PlayerData.Coins);
+        Assert.Equal(revenue, Offline._RevenueOffline, 3);
+        Assert.True(Offline._UiOfflineManager!._IsWatchAds);
     }
 
     [Fact]
     public void AVideoThatEndsAfterTheRevenueWasCollectedPaysNothing()
     {
         using var f = new BoardFixture(Away(TimeSpan.FromHours(3)));
-        var videos = f.Host.Scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = true });
-        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
+        LocalVideos.WaitUntilReady(f.Host);
         f.Tap(ButtonPosition("Double"));
         Offline.DisableOfflineManager();
         var collected = PlayerData.Coins;
 
-        videos.Earn();
+        LocalVideos.WatchToEnd(f.Host);
         Assert.Equal(collected, PlayerData.Coins, 3);
     }
 
@@ -259,46 +275,6 @@ public sealed class OfflineRevenueTests
         public void DisableHud() => ApplicationManager.Instance!.UnSetDialog(this);
 
         public void EnableHud() => ApplicationManager.Instance!.SetDialog(this);
-    }
-}
-
-/// <summary>A rewarded video service under the test's control: the video pays when the test says it was watched.</summary>
-public sealed class FakeVideos : Behaviour, IRewardedVideo
-{
-    private Action? _OnEarned;
-    private Action? _OnNotEarned;
-
-    public bool Available { get; set; }
-
-    public int LoadRequests { get; private set; }
-
-    public string? Placement { get; private set; }
-
-    public bool IsVideoAvailable => Available;
-
-    public void LoadVideo() => LoadRequests++;
-
-    public void ShowVideo(string placement, Action onEarned, Action? onNotEarned)
-    {
-        Placement = placement;
-        _OnEarned = onEarned;
-        _OnNotEarned = onNotEarned;
-    }
-
-    /// <summary>The player closed the video before its end: the pending refusal runs once.</summary>
-    public void Fail()
-    {
-        var failed = _OnNotEarned;
-        _OnEarned = _OnNotEarned = null;
-        failed?.Invoke();
-    }
-
-    /// <summary>The player watched to the end: the pending reward runs once.</summary>
-    public void Earn()
-    {
-        var earned = _OnEarned;
-        _OnEarned = _OnNotEarned = null;
-        earned?.Invoke();
     }
 }
 

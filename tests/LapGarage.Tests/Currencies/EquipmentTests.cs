@@ -8,6 +8,8 @@ using LapGarage.Tests.Economy;
 using static LapGarage.Core.Economy.CurrencyEnums;
 using static LapGarage.Core.Economy.EquipmentEnums;
 
+using LapGarage.Tests.Services;
+
 namespace LapGarage.Tests.Currencies;
 
 public sealed class EquipmentTests
@@ -51,7 +53,6 @@ public sealed class EquipmentTests
         using var f = new ShopDialogFixture(lastUnlocked: 20, extraParts: scene =>
         {
             videos = scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = enough });
-            scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         });
         var row = LevelIn(f.Host.Tables, ability, currency);
         Equipment.SetAbility(ability, row.Level - 1);

@@ -4,6 +4,8 @@ using LapGarage.Core.Platform;
 using LapGarage.Tests.Board;
 using LapGarage.Tests.Economy;
 
+using LapGarage.Tests.Services;
+
 namespace LapGarage.Tests.Currencies;
 
 public sealed class FreeDiamondsTests
@@ -16,7 +18,6 @@ public sealed class FreeDiamondsTests
         var f = new ShopDialogFixture(store: store, extraParts: scene =>
         {
             made = scene.CreateObject("Videos").AddComponent(new FakeVideos { Available = true });
-            scene.Services.Provide<IRewardedVideo>(made, "test videos");
         });
         videos = made;
         return f;

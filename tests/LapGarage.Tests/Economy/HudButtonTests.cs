@@ -55,7 +55,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -66,22 +66,24 @@ public sealed class HudButtonTests
         var (f, features) = WithFeatures();
         using var _ = f;
         var rows = f.Hud._Features!;
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], rows.Entries.Select(e => e.Id));
         Assert.False(ButtonOf(f, HudFeatures.Timelapse).ActiveSelf);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
         var shop = ButtonOf(f, HudFeatures.Shop).Transform;
         var mission = ButtonOf(f, HudFeatures.Mission).Transform;
+        var speedUp = ButtonOf(f, HudFeatures.SpeedUp).Transform;
         var exchange = ButtonOf(f, HudFeatures.TradeCoca).Transform;
         var tournament = ButtonOf(f, HudFeatures.Tournament).Transform;
         var settings = ButtonOf(f, HudFeatures.Settings).Transform;
         // The first four shown fill the first row around its centre, in their order; the hidden one leaves no gap and
-        // the fifth starts the second row.
+        // the other two share the second row.
         var spacing = rows.Layout.Spacing;
         Assert.Equal(-1.5f * spacing, shop.LocalPosition.X, 4);
         Assert.Equal(-0.5f * spacing, mission.LocalPosition.X, 4);
-        Assert.Equal(0.5f * spacing, exchange.LocalPosition.X, 4);
-        Assert.Equal(1.5f * spacing, tournament.LocalPosition.X, 4);
-        Assert.Equal(0f, settings.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, speedUp.LocalPosition.X, 4);
+        Assert.Equal(1.5f * spacing, exchange.LocalPosition.X, 4);
+        Assert.Equal(-0.5f * spacing, tournament.LocalPosition.X, 4);
+        Assert.Equal(0.5f * spacing, settings.LocalPosition.X, 4);
         Assert.True(settings.LocalPosition.Y < shop.LocalPosition.Y);
 
         f.Tap(shop.Position);

@@ -9,6 +9,8 @@ using LapGarage.Core.Platform;
 using LapGarage.Core.Scene;
 using LapGarage.Tests.Board;
 
+using LapGarage.Tests.Services;
+
 namespace LapGarage.Tests.Frame;
 
 /// <summary>
@@ -242,6 +244,7 @@ public sealed partial class LanguageFitTests : IDisposable
         bonus.GetOneBoxForFree();
         host.RunFor(0.5f);
         CheckAll("bonus celebration");
+        bonus.HideInter();
 
         // The tutorial's captions over the track and its message board, with and without a title.
         while (ApplicationManager.Instance!.IsDialogEnable) ApplicationManager.Instance.CloseOpenDialog();
@@ -262,6 +265,27 @@ public sealed partial class LanguageFitTests : IDisposable
             CheckAll(message);
             tutorial.OnMessageTapped();
             host.RunFor(1f);
+        }
+
+        // The speed-up's dialog with time on its bar, then its pill on the HUD.
+        var speedUp = SpeedUpManager.Instance!;
+        speedUp.EnableHud();
+        speedUp.AddSpeedUP(GameConfig.TimeSpeedUp);
+        host.StepFrames(2);
+        CheckAll("speed-up dialog");
+        speedUp.DisableHud();
+        host.RunFor(1.5f);
+        // A lap's coins rising over the board's edge is the lap effect's own affair, checked above.
+        host.RunUntil(() => !CoinTextShown(host.Scene), 10f, "no lap coins in the air");
+        CheckAll("speed-up on the HUD");
+
+        // The video break, at each of its sponsor cards and at its end.
+        host.RunUntil(() => host.IsRewardVideoAvailable() && !CoinTextShown(host.Scene), 10f, "a video, and no lap coins in the air");
+        host.ExecuteRewardAds(() => { }, null, "check");
+        foreach (var seconds in new[] { 0.5f, 2f, 2f, 1.45f })
+        {
+            host.RunFor(seconds);
+            CheckAll(FormattableString.Invariant($"video break at {LocalVideos.Reel.Elapsed:0.0} s"));
         }
 
         string[] mustSee =
@@ -293,6 +317,9 @@ public sealed partial class LanguageFitTests : IDisposable
             "Bonus/Bonus celebration/Panel/Wow", "Bonus/Bonus celebration/Panel/Texts/Name", "Bonus/Bonus celebration/Panel/Texts/Tap to close",
             "Tutorial/Caption/Text/First line",
             "Tutorial/Message board/Speech panel/Title", "Tutorial/Message board/Speech panel/Message/First line", "Tutorial/Message board/Speech panel/Tap to continue",
+            .. new[] { "Title", "Adds", "Ends in", "Time", "Free/Label", "Diamonds/Label" }.Select(p => "Speed up/Speed up dialog/Panel/" + p),
+            "Speed up/Hub/Timer/Text",
+            .. new[] { "Title", "Countdown", "Card/Heading", "Card/Text/First line" }.Select(p => "Ads/Video reel/" + p),
         ];
         var missed = mustSee.Except(seen).ToList();
         Assert.True(missed.Count == 0, $"not checked: {string.Join(", ", missed)}; checked: {string.Join(", ", seen.Order())}");

@@ -9,20 +9,6 @@ namespace LapGarage.Tests.Frame;
 
 public sealed class PayingTests : PlayerDataTestBase
 {
-    /// <summary>A rewarded video service that a test switches between having a video and not.</summary>
-    private sealed class FakeVideos : Behaviour, IRewardedVideo
-    {
-        public bool IsVideoAvailable { get; set; }
-
-        public int Loads { get; private set; }
-
-        public int Shows { get; private set; }
-
-        public void LoadVideo() => Loads++;
-
-        public void ShowVideo(string placement, Action onEarned, Action? onNotEarned) => Shows++;
-    }
-
     private sealed class CocaReports : Behaviour, ICocaAnalytics
     {
         public List<string> Reports { get; } = [];
@@ -32,7 +18,7 @@ public sealed class PayingTests : PlayerDataTestBase
 
     private sealed class Game : IDisposable
     {
-        public Game(RecordingStore store, bool withVideos = false)
+        public Game(RecordingStore store)
         {
             GameTexts.Use(TextTableLoader.Load(GameDataLocator.Find())); // the alerts read the shipped English texts
             Store = store;
@@ -43,11 +29,6 @@ public sealed class PayingTests : PlayerDataTestBase
                 Messages = DialogSceneParts.Build(s);
                 Coca = s.CreateObject("analytics").AddComponent(new CocaReports());
                 s.Services.Provide<ICocaAnalytics>(Coca, "test analytics");
-                if (withVideos)
-                {
-                    Videos = s.CreateObject("videos").AddComponent(new FakeVideos());
-                    s.Services.Provide<IRewardedVideo>(Videos, "test videos");
-                }
             });
             this.RegisterActionEvent(ActionEnums.ActionID.RefreshUICoca, _ => CocaRefreshes++);
         }
@@ -61,8 +42,6 @@ public sealed class PayingTests : PlayerDataTestBase
         public MessageManager Messages { get; private set; } = null!;
 
         public CocaReports Coca { get; private set; } = null!;
-
-        public FakeVideos? Videos { get; private set; }
 
         public int CocaRefreshes { get; private set; }
 
@@ -147,23 +126,16 @@ public sealed class PayingTests : PlayerDataTestBase
         Assert.Equal("50", store.GetString(PlayerData.KeyCoca));
     }
 
-    [Theory]
-    [InlineData(false, false)] // no video service in the scene
-    [InlineData(true, false)]  // a service with no video loaded
-    [InlineData(true, true)]
-    public void AVideoPriceIsPayableOnlyWhenAVideoIsReadyAndOtherwiseSaysSo(bool withService, bool videoReady)
+    [Fact]
+    public void AVideoPriceIsPaidWithoutTakingAnythingForTheCallerToShowTheVideo()
     {
-        using var game = new Game(LoadFresh(), withService);
-        if (game.Videos is not null) game.Videos.IsVideoAvailable = videoReady;
+        using var game = new Game(LoadFresh());
         (PlayerData.Coins, PlayerData.Diamonds) = (100, 3);
 
-        var paid = game.App.IsMinusCurrency(1, 0, CurrencyId.Ads, "item", "7");
+        Assert.True(game.App.IsMinusCurrency(1, 0, CurrencyId.Ads, "item", "7"));
 
-        Assert.Equal(videoReady, paid);
-        Assert.Equal(videoReady ? null : "No video right now. Try again soon!", game.ShownMessage);
+        Assert.Null(game.ShownMessage);
         Assert.Equal((100d, 3), (PlayerData.Coins, PlayerData.Diamonds));
-        Assert.Equal(0, game.Videos?.Shows ?? 0); // the caller shows the video itself
-        if (withService) Assert.Equal(videoReady ? 0 : 1, game.Videos!.Loads);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using LapGarage.Tests.Services;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
@@ -19,7 +20,6 @@ public sealed class BonusTests
         if (bonusCount is { } count) store.SetInt(PlayerData.KeyBonusCount, count);
         var f = new BoardFixture(store, lastUnlocked: lastUnlocked);
         var videos = f.Host.Scene.CreateObject("videos").AddComponent(new FakeVideos { Available = true });
-        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         return (f, BonusManager.Instance!, videos);
     }
 

@@ -17,18 +17,8 @@ namespace LapGarage.Tests.Meta;
 public sealed class MissionTests : IDisposable
 {
     /// <summary>Speed-up time as the speed-up manager would take it.</summary>
-    private sealed class SpeedUpStandIn : ISpeedUpTime
-    {
-        public int Seconds;
-
-        public bool IsEnableSpeedUp() => Seconds > 0;
-
-        public void AddSpeedUP(int quantity) => Seconds += quantity;
-    }
-
     private static readonly DateTimeOffset LateEvening = new(2026, 6, 1, 23, 59, 0, TimeSpan.Zero);
 
-    private readonly SpeedUpStandIn _SpeedUp = new();
     private readonly RecordingCurrencyAnalytics _Analytics = new();
     private BoardFixture? _Board;
 
@@ -61,7 +51,7 @@ public sealed class MissionTests : IDisposable
     private void Start(MemoryKeyValueStore? store = null, DateTimeOffset? at = null)
     {
         _Board?.Dispose();
-        _Board = new BoardFixture(store, lastUnlocked: 6, start: at, extraParts: scene => scene.Services.Provide<ISpeedUpTime>(_SpeedUp, "test speed-up"));
+        _Board = new BoardFixture(store, lastUnlocked: 6, start: at);
         Missions.DailyQuest = Daily;
         Missions.MissionData = Normal;
         Missions.RefreshSave();
@@ -170,7 +160,7 @@ public sealed class MissionTests : IDisposable
         Assert.True(Missions.IsClaimable(MissionId.OwnItem) && Missions.IsClaimable(MissionId.OwnItem2));
         Assert.Equal(0, PlayerData.GetMissionLevel(MissionId.OwnItem));
         Assert.True(Missions.OnGetReward(MissionId.OwnItem));
-        Assert.Equal(90, _SpeedUp.Seconds);
+        Assert.Equal(90, PlayerData.TotalTimeSpeedUp);
         Assert.Equal(60, PlayerData.TotalTimeMultiRewardCoins);
 
         var boxes = Board.Board._ItemNode.Count(n => n is BoxBehaviour);

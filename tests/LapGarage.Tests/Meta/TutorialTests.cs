@@ -35,7 +35,7 @@ public sealed class TutorialTests
     }
 
     private static BoardFixture Start(MemoryKeyValueStore store, Reports? reports = null) =>
-        new(store, extraParts: reports is null ? null : s => s.CreateObject("Reports").AddComponent(new AdsAnalyticsManager { analytics = [reports] }));
+        new(store, extraParts: reports is null ? null : s => s.Objects.Select(o => o.GetComponent<AdsAnalyticsManager>()).Single(m => m is not null)!.analytics = [reports]);
 
     private static TutorialManager Tutorial => TutorialManager.Instance!;
 

@@ -1,3 +1,4 @@
+using LapGarage.Tests.Services;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
 using LapGarage.Core.Meta;
@@ -24,7 +25,6 @@ public sealed class WheelTests
         if (refillStart is { } at) store.SetString(PlayerData.KeyTimeSpinLucky, Helper.ToUtcTimeString(at));
         var f = new BoardFixture(store, seed: seed);
         var videos = f.Host.Scene.CreateObject("videos").AddComponent(new FakeVideos { Available = true });
-        f.Host.Scene.Services.Provide<IRewardedVideo>(videos, "test videos");
         return (f, WheelLuckyManager.Instance!, videos);
     }
 

@@ -103,10 +103,10 @@ public sealed class GameReportsTests
     }
 
     [Fact]
-    public void WithoutAFacadeNothingIsReportedAndPlayGoesOn()
+    public void WithoutBackEndsNothingIsReportedAndPlayGoesOn()
     {
         using var f = new BoardFixture();
-        Assert.Null(AdsAnalyticsManager.Instance);
+        Assert.Empty(AdsAnalyticsManager.Instance!.analytics);
         Assert.False(PlayerData.Analytics!.IsReporting);
         PlayerData.RemoveCoins(1, 0, "car", "1");
     }
@@ -176,8 +176,9 @@ public sealed class GameReportsTests
         }
     }
 
+    // The game's own facade, built with the scene, gets the back-ends before it wakes.
     private static Action<GameScene> WithFacade(params IAnalytics[] backEnds) =>
-        scene => scene.CreateObject("Ads and analytics").AddComponent(new AdsAnalyticsManager { analytics = backEnds });
+        scene => scene.Objects.Single(o => o.GetComponent<AdsAnalyticsManager>() is not null).GetComponent<AdsAnalyticsManager>()!.analytics = backEnds;
 
     /// <summary>A back-end that keeps each report as "event arguments…".</summary>
     private sealed class RecordingAnalytics : IAnalytics

@@ -114,8 +114,8 @@ public sealed class ApplicationEconomy
     /// <item>Diamonds: whole diamonds; the price is brought to unit 0 and a fraction is dropped when taken.</item>
     /// <item>Coca: taken, saved, reported and announced with <see cref="Notices.RefreshUICoca"/>.</item>
     /// <item>Cash (coins): taken and saved; the caller announces the new balance.</item>
-    /// <item>Ads: nothing is taken; true when a rewarded video is ready for the caller to show. With none ready
-    /// the no-ads alert shows, a load is requested and the answer is false.</item>
+    /// <item>Ads: nothing is taken and the answer is true: the caller shows the rewarded video itself (when none is
+    /// ready it asks for one and shows the no-ads alert) and pays the reward when the video has been watched.</item>
     /// <item>Lock: never paid.</item>
     /// </list>
     /// </summary>
@@ -130,7 +130,7 @@ public sealed class ApplicationEconomy
             CurrencyId.Diamonds => PayDiamonds(value, unit, placement, item),
             CurrencyId.Coca => PayCoca(value, unit, placement, item),
             CurrencyId.Cash => PayCoins(value, unit, placement, item),
-            CurrencyId.Ads => IsVideoReadyToPay(),
+            CurrencyId.Ads => true,
             _ => false,
         };
     }
@@ -176,14 +176,6 @@ public sealed class ApplicationEconomy
         if (Helper.IsSmaller(PlayerData.Coins, PlayerData.CoinUnit, value, unit)) return false;
         PlayerData.RemoveCoins(value, unit, placement, item);
         return true;
-    }
-
-    private bool IsVideoReadyToPay()
-    {
-        if (App.IsRewardVideoAvailable()) return true;
-        App.RefreshRewardVideo();
-        App.AlertNoAdsAvailable();
-        return false;
     }
 
     private string CachedAmountText(ref double shownValue, ref int shownUnit, ref string text, double value, int unit)
