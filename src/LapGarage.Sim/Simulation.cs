@@ -38,6 +38,8 @@ public static class Simulation
         var frameSeconds = 1f / SimSettings.FramesPerSecond;
         var clock = new ManualTimeProvider(StartTime);
         var store = new MemoryKeyValueStore();
+        // The simulated player has answered the privacy question (declined, unless the run keeps an event log below).
+        store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, LapGarage.Core.Services.ConsentKeys.Refused);
         using var eventLog = OpenEventLog(settings, clock, store);
         using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed, Analytics = eventLog is null ? [] : [eventLog] }).Start();
 

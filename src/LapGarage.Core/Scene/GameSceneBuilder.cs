@@ -134,6 +134,7 @@ public static class GameSceneBuilder
         Currencies.CocaSceneParts.Build(scene);
         Currencies.DiamondSceneParts.Build(scene);
         Services.AnalyticsSceneParts.Build(scene);
+        Services.ConsentSceneParts.Build(scene);
         WheelLuckySceneParts.Build(scene);
         BonusSceneParts.Build(scene);
         TownSceneParts.Build(scene);

@@ -26,6 +26,9 @@ public sealed class BoardFixture : IDisposable
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         if (!Store.HasKey(TutorialDoneKey)) Store.SetInt(TutorialDoneKey, 1);
+        // The privacy question counts as answered, as the tutorial counts as done: its panel would take every touch.
+        // Tests of the panel remove the key.
+        if (!Store.HasKey(LapGarage.Core.Services.ConsentKeys.Consent)) Store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, LapGarage.Core.Services.ConsentKeys.Accepted);
         Clock = new ManualTimeProvider(start ?? StartTime);
 
         // A helicopter left just now: none lands on the board in a test's first two minutes unless the test says so.
