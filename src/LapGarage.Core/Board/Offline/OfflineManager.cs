@@ -61,6 +61,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
         if (!_WasOffered || _IsRevenueWaiting || !PlayerData.IsLoaded) return;
         var earnings = EarningManager.Instance;
         if (earnings is null) return;
+        PlayerData.UseKeptLastTimeOnline();
         Offer(earnings.ProfitPerSec, earnings.ProfitUnit);
     }
 

@@ -103,10 +103,11 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         SetFill(load.Progress);
         // Real time: a paused game (time scale 0) must not keep the screen up for ever.
         var started = Engine.Time.RealTime;
-        while (!load.IsBuilt)
+        while (true)
         {
             if (IsGivenUp(load)) yield break;
             SetFill(load.Progress);
+            if (load.IsBuilt) break;
             yield return Wait.NextFrame;
         }
 
