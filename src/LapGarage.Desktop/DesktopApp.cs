@@ -515,6 +515,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
 
             window.EndFrame();
             whole.Add(window.LastFrameTime);
+            if (frame == 1) OnFirstFrame?.Invoke();
         }
 
         output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}; whole frame {whole}; layer caches shown {renderer.CachesShown}, drawn {renderer.CachesDrawn}");
