@@ -75,7 +75,8 @@ public sealed class TutorialPlayTests
         {
             var before = RunTwin(script.ToString(), 0, _ => true).Frames;
             var (end, frames) = RunTwin(script.ToString(), 90 * 60, AsksForGesture);
-            if (!end.Running) return (script.ToString(), steps);
+            // The end is looked at before the pop-ups held back by the tutorial (the day's gift, the first new car) come up.
+            if (!end.Running) return (script.ToString()[..^"wait 0.8\n".Length] + "wait 0.5\n", steps);
             script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"wait {(frames - before + 6) * Frame:0.####}"));
             steps.Add((end.Step, script.ToString()));
             if (end.MessageUp)

@@ -288,6 +288,28 @@ public sealed partial class LanguageFitTests : IDisposable
             CheckAll(FormattableString.Invariant($"video break at {LocalVideos.Reel.Elapsed:0.0} s"));
         }
 
+        // The widest amounts the game reaches: a million (seven figures in the standard notation) at one unit above
+        // the dearest car's price, as the coins on the HUD and in the shop, on the offline dialog's revenue and on
+        // the dearest cards, in each notation. Every car unlocked, so the last cards show their prices.
+        missions.DisableHud();
+        var lastUnit = host.Tables.Cars.GetDataItemWithLevel(host.Tables.Cars.GetMaxLevel())!.PricesUnit + 1;
+        PlayerData.LastLevelUnlocked = host.Tables.Cars.GetMaxLevel();
+        foreach (var notation in new[] { AmountNotation.Standard, AmountNotation.Short, AmountNotation.Scientific })
+        {
+            SettingManager.Instance!.SetAmountNotation(notation);
+            PlayerData.Coins = 1_000_000;
+            PlayerData.CoinUnit = lastUnit;
+            board.Board.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+            shop.EnableShop();
+            host.RunFor(0.5f);
+            shop._UiShopManager!._CarList!._ScrollView!.ScrollTo(float.MaxValue);
+            host.StepFrames(2);
+            CheckAll($"shop's last cards with the widest coins, {notation}");
+            shop.DisableHud();
+            host.RunFor(0.5f);
+            CheckAll($"HUD with the widest coins, {notation}");
+        }
+
         string[] mustSee =
         [
             "Offline revenue/Offline dialog/Panel/Title", "Offline revenue/Offline dialog/Panel/Earned", "Offline revenue/Offline dialog/Panel/Amount/Revenue",
