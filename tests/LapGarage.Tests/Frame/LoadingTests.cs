@@ -83,7 +83,7 @@ public sealed class LoadingTests : IDisposable
         GameObject.Destroy(Loading.GameObject);
         _Start.Frame();
         _SlowWorkDone = true;
-        var result = LoadingManagerExtension.ExecuteLoading("garage", () => _Log.Add("begin"), () => _Log.Add($"end in {Engine.ActiveScene?.Name}"), string.Empty);
+        var result = LoadingManagerExtension.ExecuteLoading("garage", () => _Log.Add("begin"), () => _Log.Add($"end in {Engine.ActiveScene?.Name}"), string.Empty, Engine);
 
         Assert.Null(result);
         Assert.Equal(["begin", "board built", "slow work taken", "end in garage"], _Log);

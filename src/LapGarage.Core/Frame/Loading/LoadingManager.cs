@@ -161,9 +161,5 @@ public sealed class LoadingManager : Singleton<LoadingManager>
     }
 
     /// <summary>The engine of the running game, for a load without a loading manager.</summary>
-    internal static Engine? EngineOfRunningGame()
-    {
-        foreach (var scene in GameScene.Loaded) return scene.Engine;
-        return null;
-    }
+    internal static Engine? EngineOfRunningGame() => GameScene.Loaded.Count > 0 ? GameScene.Loaded[^1].Engine : null;
 }

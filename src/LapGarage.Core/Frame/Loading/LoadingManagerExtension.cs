@@ -1,3 +1,5 @@
+using LapGarage.Core.Platform;
+
 namespace LapGarage.Core.Frame;
 
 /// <summary>
@@ -7,25 +9,26 @@ namespace LapGarage.Core.Frame;
 public static class LoadingManagerExtension
 {
     public static LoadingManager? ExecuteLoading(this object caller, SceneEnums.SceneID sceneID) =>
-        ExecuteLoading(SceneEnums.GetSceneString(sceneID), null, null, string.Empty);
+        ExecuteLoading(SceneEnums.GetSceneString(sceneID), null, null, string.Empty, EngineOf(caller));
 
     public static LoadingManager? ExecuteLoading(this object caller, SceneEnums.SceneID sceneID, Action? onEnd) =>
-        ExecuteLoading(SceneEnums.GetSceneString(sceneID), null, onEnd, string.Empty);
+        ExecuteLoading(SceneEnums.GetSceneString(sceneID), null, onEnd, string.Empty, EngineOf(caller));
 
-    public static LoadingManager? ExecuteLoading(this object caller, string scene) => ExecuteLoading(scene, null, null, string.Empty);
+    public static LoadingManager? ExecuteLoading(this object caller, string scene) => ExecuteLoading(scene, null, null, string.Empty, EngineOf(caller));
 
-    public static LoadingManager? ExecuteLoading(this object caller, string scene, string message) => ExecuteLoading(scene, null, null, message);
+    public static LoadingManager? ExecuteLoading(this object caller, string scene, string message) => ExecuteLoading(scene, null, null, message, EngineOf(caller));
 
-    public static LoadingManager? ExecuteLoading(this object caller, string scene, Action? onStart) => ExecuteLoading(scene, onStart, null, string.Empty);
+    public static LoadingManager? ExecuteLoading(this object caller, string scene, Action? onStart) => ExecuteLoading(scene, onStart, null, string.Empty, EngineOf(caller));
 
     public static LoadingManager? ExecuteLoading(this object caller, string scene, Action? onStart, Action? onEnd) =>
-        ExecuteLoading(scene, onStart, onEnd, string.Empty);
+        ExecuteLoading(scene, onStart, onEnd, string.Empty, EngineOf(caller));
 
     /// <summary>
     /// With a loading manager: its callbacks become <paramref name="onStart"/> and <paramref name="onEnd"/> and it runs the
     /// load with its fades. Without one: <paramref name="onStart"/>, the scene loaded at once, <paramref name="onEnd"/>.
     /// </summary>
-    public static LoadingManager? ExecuteLoading(string scene, Action? onStart, Action? onEnd, string message)
+    /// <param name="engine">The game that loads; the caller's, or the one of the scene loaded last.</param>
+    public static LoadingManager? ExecuteLoading(string scene, Action? onStart, Action? onEnd, string message, Engine? engine = null)
     {
         var manager = LoadingManager.InstanceAwake();
         if (manager is not null)
@@ -35,8 +38,10 @@ public static class LoadingManagerExtension
         }
 
         onStart?.Invoke();
-        LoadingManager.EngineOfRunningGame()?.LoadScene(scene);
+        (engine ?? LoadingManager.EngineOfRunningGame())?.LoadScene(scene);
         onEnd?.Invoke();
         return null;
     }
+
+    private static Engine? EngineOf(object caller) => caller is Component { GameObject.Scene: { } scene } ? scene.Engine : null;
 }

@@ -10,7 +10,7 @@ namespace LapGarage.Core.Services;
 /// the HUD accept touches, then the player picks one to five stars and confirms, or puts it off (twice at most). A
 /// five-star confirm opens the game's page outside the game; fewer stars open nothing. Analytics hear the stars.
 /// </summary>
-public sealed class RateManager : Singleton<RateManager>, IRatingRequest
+public sealed class RateManager : Singleton<RateManager>, IRatingRequest, IDialog
 {
     /// <summary>A request waits this long before it looks for a quiet moment.</summary>
     public const float WaitSeconds = 0.5f;
@@ -73,9 +73,10 @@ public sealed class RateManager : Singleton<RateManager>, IRatingRequest
     private static bool IsQuiet() =>
         GameManager.Instance is { _IsTouchReady: true } && UIGameManager.Instance is { _IsInteractReady: true };
 
-    /// <summary>Shows the card; the board takes no touches while it shows.</summary>
+    /// <summary>Shows the card as the open dialog (Esc closes it as <see cref="Hide"/>); the board takes no touches while it shows.</summary>
     public void ShowAtMoment()
     {
+        ApplicationManager.Instance?.SetDialog(this);
         content?.SetActive(true);
         GameManager.Instance?.DisableTouch();
     }
@@ -88,8 +89,14 @@ public sealed class RateManager : Singleton<RateManager>, IRatingRequest
         var wasShown = IsShown;
         content?.SetActive(false);
         _Root?.SetActive(false);
-        if (wasShown) GameManager.Instance?.EnableTouch();
+        if (!wasShown) return;
+        ApplicationManager.Instance?.UnSetDialog(this);
+        GameManager.Instance?.EnableTouch();
     }
+
+    void IDialog.EnableHud() => ShowAtMoment();
+
+    void IDialog.DisableHud() => Hide();
 
     /// <summary>A star button: stars up to <paramref name="count"/> light up.</summary>
     public void SetStars(int count)
