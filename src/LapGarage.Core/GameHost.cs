@@ -50,6 +50,12 @@ public sealed record GameHostOptions
     public Action<GameScene>? ExtraParts { get; init; }
 
     /// <summary>
+    /// Whether a save that holds no privacy answer at all asks the question (a player's first start). Screenshot runs
+    /// say no, so their pictures show the game; a save that stores "consent" as −1 asks all the same.
+    /// </summary>
+    public bool AskPrivacyWhenNoAnswer { get; init; } = true;
+
+    /// <summary>
     /// The head's own start-up work for a start behind the loading screen (<see cref="GameHost.StartBehindLoadingScreen"/>):
     /// steps of the game scene's load before the player's saves are read (the saves opened, the sound device, sounds
     /// made) and after the scene is built (its pictures painted, the fonts of its language).
@@ -211,6 +217,7 @@ public sealed class GameHost : IDisposable
     {
         if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
         scene.Services.Provide(new Services.AdsSetup(_Options.Analytics, _Options.Videos, _Options.Seed), "the host");
+        scene.Services.Provide(new Services.ConsentSetup(_Options.AskPrivacyWhenNoAnswer), "the host");
         GameSceneBuilder.Build(scene, Tables, Languages);
         _Options.ExtraParts?.Invoke(scene);
     }

@@ -275,7 +275,7 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         return options.IsScreenshotRun
-            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos }
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, AskPrivacyWhenNoAnswer = false }
             : new GameHostOptions
             {
                 Clock = clock,

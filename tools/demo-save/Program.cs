@@ -47,7 +47,8 @@ for (var cell = 0; cell < parked.Length; cell++) store.SetInt(Key(PlayerData.Key
 foreach (var cell in new[] { 5, 6, 7 }) store.SetInt(Key(PlayerData.KeyItemMoving, cell), parked[cell]);
 GiftPresets.MarkBoardSeen(store);
 GiftPresets.Write(store, args[1]);
-if (args[1] != "privacy") store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, LapGarage.Core.Services.ConsentKeys.Refused);
+// A screenshot run asks the privacy question only of a save that stores it as not answered.
+store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, args[1] == "privacy" ? LapGarage.Core.Services.ConsentKeys.NotAnswered : LapGarage.Core.Services.ConsentKeys.Refused);
 if (args[1] == "rating")
 {
     // Level 9, a merge's experience short of level 10: merging the two level-7 cars (cells 1 and 2) reaches it.

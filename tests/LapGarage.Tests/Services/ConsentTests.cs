@@ -63,6 +63,20 @@ public sealed class ConsentTests : IDisposable
         Assert.False(PrivacyPolicyManager.Instance!.IsShown);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void AScreenshotRunAsksOnlyASaveThatStoresTheQuestionUnanswered(bool askWhenNoAnswer, bool storedUnanswered, bool asks)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(BoardFixture.TutorialDoneKey, 1);
+        if (storedUnanswered) store.SetInt(ConsentKeys.Consent, ConsentKeys.NotAnswered);
+        using var host = new Core.GameHost(new Core.GameHostOptions { Store = store, AskPrivacyWhenNoAnswer = askWhenNoAnswer }).Start();
+        host.StepFrame();
+        Assert.Equal(asks, PrivacyPolicyManager.Instance!.IsShown);
+    }
+
     [Fact]
     public void DecliningStoresARefusalAndTheEventLogWritesNothing()
     {

@@ -5,6 +5,12 @@ using LapGarage.Core.Platform;
 
 namespace LapGarage.Core.Services;
 
+/// <summary>How the host wants the privacy question asked; see <c>GameHostOptions.AskPrivacyWhenNoAnswer</c>.</summary>
+public sealed record ConsentSetup(bool AskWhenNoAnswer)
+{
+    public static readonly ConsentSetup Default = new(true);
+}
+
 /// <summary>
 /// Builds the privacy panel and the rating request over everything of the game scene (the loading screen aside), and
 /// provides the rating request the level-up asks for.
@@ -35,6 +41,7 @@ public static class ConsentSceneParts
     {
         var holder = scene.CreateObject("Consent");
         var privacy = BuildPrivacy(holder);
+        privacy._AskWhenNoAnswer = (scene.Services.Find<ConsentSetup>() ?? ConsentSetup.Default).AskWhenNoAnswer;
         var rate = BuildRate(holder);
         scene.Services.Provide<IRatingRequest>(rate, nameof(RateManager));
         return (privacy, rate);

@@ -24,6 +24,9 @@ public sealed class PrivacyPolicyManager : Singleton<PrivacyPolicyManager>, ICon
 
     public UIPrivacyPolicy? _View;
 
+    /// <summary>A save with no answer stored asks (a first start); false asks only when the save stores "not answered".</summary>
+    public bool _AskWhenNoAnswer = true;
+
     public bool IsShown => _Panel?.ActiveSelf ?? false;
 
     protected internal override void Start()
@@ -31,7 +34,9 @@ public sealed class PrivacyPolicyManager : Singleton<PrivacyPolicyManager>, ICon
         if (!AdsAnalyticsManager.consentObservers.Contains(this)) AdsAnalyticsManager.consentObservers.Add(this);
         Hide();
         if (_Panel is not null) _Panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        if (Engine.Store.GetInt(ConsentKeys.Consent, ConsentKeys.NotAnswered) == ConsentKeys.NotAnswered) Show();
+        var store = Engine.Store;
+        if (!_AskWhenNoAnswer && !store.HasKey(ConsentKeys.Consent)) return;
+        if (store.GetInt(ConsentKeys.Consent, ConsentKeys.NotAnswered) == ConsentKeys.NotAnswered) Show();
     }
 
     protected internal override void OnDestroy() => AdsAnalyticsManager.consentObservers.Remove(this);
