@@ -50,6 +50,12 @@ public sealed record GameHostOptions
     public Action<GameScene>? ExtraParts { get; init; }
 
     /// <summary>
+    /// The leaderboard back-end's client (the desktop's embedded one or a server's); none leaves the tournament on
+    /// its loading row. The host delivers its answers at the start of every frame and closes it at the end.
+    /// </summary>
+    public IGameBackendClient? Backend { get; init; }
+
+    /// <summary>
     /// Whether a save that holds no privacy answer at all asks the question (a player's first start). Screenshot runs
     /// say no, so their pictures show the game; a save that stores "consent" as −1 asks all the same.
     /// </summary>
@@ -75,7 +81,7 @@ public sealed class GameStartSteps
 /// Runs the game without a window: builds the game scene, steps frames and takes pointer input from a driver.
 /// The desktop head wraps the same host and only adds drawing and the mouse.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : IDisposable, IGameSceneReload
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
@@ -87,6 +93,7 @@ public sealed class GameHost : IDisposable
     private bool _Disposed;
     private Task<(GameTables Tables, GameFonts Fonts, LanguageTables Languages)>? _DataLoad;
     private bool _IsStarted;
+    private bool _ReloadRequested;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -208,6 +215,7 @@ public sealed class GameHost : IDisposable
         if (_Options.Window is null) WindowSettings.RestoreSaved(Engine.Window, store);
         Engine.ApplicationPaused -= PlayerData.OnApplicationPause;
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
+        Services.PlayfabManager.Use(_Options.Backend, store);
         // The player's language in the slots already, so that what is made before the scene wakes (the head's fonts) is
         // made for it; the language manager finds it in place.
         if (Languages.SetLanguage(PlayerData.LanguageChoice.SavedLanguage)) GameTexts.Use(Languages.Current);
@@ -216,6 +224,7 @@ public sealed class GameHost : IDisposable
     private void BuildGameScene(GameScene scene)
     {
         if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
+        scene.Services.Provide<IGameSceneReload>(this, "the host");
         scene.Services.Provide(new Services.AdsSetup(_Options.Analytics, _Options.Videos, _Options.Seed), "the host");
         scene.Services.Provide(new Services.ConsentSetup(_Options.AskPrivacyWhenNoAnswer), "the host");
         GameSceneBuilder.Build(scene, Tables, Languages);
@@ -236,7 +245,23 @@ public sealed class GameHost : IDisposable
         _LastTimestamp = now;
         // A gap no frame could take (asleep, stopped): the time away goes to the offline revenue, and the frame stays short.
         if (elapsed.TotalSeconds > SuspensionSeconds && Engine.Time.FrameCount > 0) Engine.ReportSuspension(elapsed);
+        BeforeFrame();
         Engine.Step((float)elapsed.TotalSeconds);
+    }
+
+    /// <summary>Starts the game scene again at the start of the next frame, from the player state in memory.</summary>
+    public void ReloadGameScene() => _ReloadRequested = true;
+
+    /// <summary>What runs before every frame: a reload asked for in the last one, then the back-end's answers.</summary>
+    private void BeforeFrame()
+    {
+        if (_ReloadRequested)
+        {
+            _ReloadRequested = false;
+            Engine.LoadScene(GameSceneBuilder.SceneName, BuildGameScene);
+        }
+
+        _Options.Backend?.DeliverAnswers();
     }
 
     /// <summary>Runs one frame of exactly <paramref name="seconds"/>, moving a manual clock forward by the same amount.</summary>
@@ -244,6 +269,7 @@ public sealed class GameHost : IDisposable
     {
         if (Clock is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(seconds));
         _LastTimestamp = Clock.GetTimestamp();
+        BeforeFrame();
         Engine.Step(seconds);
     }
 
@@ -302,6 +328,9 @@ public sealed class GameHost : IDisposable
         _Disposed = true;
         Engine.ApplicationPaused -= PlayerData.OnApplicationPause;
         Engine.Shutdown();
+        // Calls still under way (the snapshot sent on closing) get a moment to finish before the client closes.
+        _Options.Backend?.Dispose();
+        Services.PlayfabManager.Use(null, Engine.Store);
     }
 }
 

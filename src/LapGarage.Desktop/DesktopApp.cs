@@ -43,6 +43,8 @@ public static class DesktopApp
             pointer = new MousePointerSource(options.Mouse ?? new RaylibMouse(), options.Keyboard ?? new RaylibKeyboard());
         }
 
+        if (options.ExportSavePath is not null || options.ImportSavePath is not null) return SaveFiles.Run(options, output, error);
+
         // Without a display nothing is touched: no save folder made, no backup taken, before saying so.
         if (options.BuildScene is null && !DisplayProbe.IsAvailable())
         {
@@ -78,7 +80,8 @@ public static class DesktopApp
         // A screenshot run is repeatable: a fixed clock. A normal run lives in real time. The log keeps the game's clock.
         var clock = options.IsScreenshotRun ? new GameHostOptions().Clock : TimeProvider.System;
         using var eventLog = savedStore is null ? null : new LocalEventLogAnalytics(Path.Combine(dataDir, LocalEventLogAnalytics.FolderName), clock, savedStore);
-        if (!TryStartHost(options, savedStore, sound, clock, eventLog, error, out var host)) return StartupFailedExitCode;
+        var backend = SaveFiles.Backend(options, dataDir, savedStore is not null, clock);
+        if (!TryStartHost(options, savedStore, sound, clock, eventLog, backend, error, out var host)) return StartupFailedExitCode;
         int exitCode;
         using (host) exitCode = RunInWindow(options, host, saves?.PlayerMessageKey, pointer, stop, output, error);
 
@@ -119,7 +122,7 @@ public static class DesktopApp
             WindowIcon.Set();
             textures = new TextureCache(new LapGarage.Core.Platform.Camera2D().PixelsPerUnit);
             var textureCache = textures;
-            host = new GameHost(HostOptions(options, store: null, sound: null, start.Clock, start.Analytics) with { StartSteps = start.Steps(() => host!, textureCache) });
+            host = new GameHost(HostOptions(options, store: null, sound: null, start.Clock, start.Analytics, start.Backend()) with { StartSteps = start.Steps(() => host!, textureCache) });
             host.StartBehindLoadingScreen();
             var loop = new AppLoop(window, host, pointer, start.Fonts, new SceneRenderer(textures, start.Fonts, new LabelTextCache(start.Fonts)))
             {
@@ -266,7 +269,7 @@ public static class DesktopApp
 
     /// <summary>What the host runs with: a screenshot run is repeatable (a fixed clock and seed), a normal run lives in real time.</summary>
     /// <param name="analytics">The reports' back-ends (<see cref="AnalyticsFor"/>); a start behind the loading screen fills the list once the saves are open.</param>
-    private static GameHostOptions HostOptions(DesktopOptions options, IKeyValueStore? store, IAudioOutput? sound, TimeProvider clock, IReadOnlyList<IAnalytics> analytics)
+    private static GameHostOptions HostOptions(DesktopOptions options, IKeyValueStore? store, IAudioOutput? sound, TimeProvider clock, IReadOnlyList<IAnalytics> analytics, IGameBackendClient? backend)
     {
         var window = new RaylibWindowControl();
         store = options.Store ?? store ?? new MemoryKeyValueStore();
@@ -275,7 +278,7 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         return options.IsScreenshotRun
-            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, AskPrivacyWhenNoAnswer = false }
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, AskPrivacyWhenNoAnswer = false, Backend = backend }
             : new GameHostOptions
             {
                 Clock = clock,
@@ -287,14 +290,15 @@ public static class DesktopApp
                 UrlOpener = new DesktopUrlOpener(),
                 Window = window,
                 Videos = options.Videos,
+                Backend = backend,
             };
     }
 
     /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
     /// <param name="eventLog">The event log the reports go to, with the attribution start; none reports nothing.</param>
-    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, IGameBackendClient? backend, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
-        host = new GameHost(HostOptions(options, savedStore, sound, clock, AnalyticsFor(eventLog)));
+        host = new GameHost(HostOptions(options, savedStore, sound, clock, AnalyticsFor(eventLog), backend));
         try
         {
             host.Start();

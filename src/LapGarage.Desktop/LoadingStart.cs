@@ -46,6 +46,10 @@ internal sealed class LoadingStart : IDisposable
     /// <summary>The game's clock: a screenshot run's is fixed, a player's is the system's. The event log keeps it too.</summary>
     public TimeProvider Clock => _Options.IsScreenshotRun ? new GameHostOptions().Clock : TimeProvider.System;
 
+    /// <summary>The leaderboard's client: the server named on the command line, or the one kept beside saves on disk.</summary>
+    public IGameBackendClient? Backend() =>
+        SaveFiles.Backend(_Options, _DataDir, savesOnDisk: _Options.Store is null && (!_Options.IsScreenshotRun || _Options.IsDataDirectoryGiven), Clock);
+
     /// <summary>The reports' back-ends: the event log beside the saves, added once they are open on disk.</summary>
     public List<IAnalytics> Analytics { get; } = [];
 

@@ -28,6 +28,7 @@ internal sealed class TextureCache : IDisposable
     private readonly float _PixelsPerUnit;
     private readonly Texture2D _ShapesTexture;
     private readonly Rectangle _ShapesRectangle;
+    private readonly Action<Sprite> _PaintIfNew;
 
     public TextureCache(float pixelsPerUnit)
     {
@@ -38,6 +39,10 @@ internal sealed class TextureCache : IDisposable
         var white = _Atlas.AddWhite();
         Raylib.SetShapesTexture(white.Texture, white.Source);
         _Atlas.Commit();
+        _PaintIfNew = sprite =>
+        {
+            if (!_BySpriteId.ContainsKey(sprite.Id)) Place(sprite, Paint(sprite, _PixelsPerUnit));
+        };
     }
 
     /// <summary>Logical pixels per world unit the pictures are painted for.</summary>
@@ -49,9 +54,20 @@ internal sealed class TextureCache : IDisposable
     public SpriteTexture For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;
-        var texture2 = Place(sprite, Paint(sprite, _PixelsPerUnit));
+        texture = Place(sprite, Paint(sprite, _PixelsPerUnit));
         _Atlas.Commit();
-        return texture2;
+        return texture;
+    }
+
+    /// <summary>
+    /// Paints every picture the game asked to have ready (<see cref="PicturesToPrepare"/>) and brings the atlas up to
+    /// date once for all of them; nothing to do costs nothing.
+    /// </summary>
+    public void Prepare(PicturesToPrepare pictures)
+    {
+        if (pictures.Count == 0) return;
+        pictures.TakeAll(_PaintIfNew);
+        _Atlas.Commit();
     }
 
     /// <summary>
@@ -86,6 +102,7 @@ internal sealed class TextureCache : IDisposable
         return image;
     }
 
+    /// <summary>The sprite's texture made and remembered; the atlas pages' mipmaps are left for the caller to bring up to date.</summary>
     private SpriteTexture Place(Sprite sprite, RgbaImage image)
     {
         SpriteTexture texture;
