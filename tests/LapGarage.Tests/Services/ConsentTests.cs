@@ -1,3 +1,4 @@
+using LapGarage.Core.Frame;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Platform;
@@ -96,12 +97,16 @@ public sealed class ConsentTests : IDisposable
             Assert.Equal(0, log.Written);
             Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any(), "nothing is written after a refusal");
 
-            // Only the rules button brings the panel back.
+            // Only the profile's privacy button brings the panel back.
             f.Dispose();
-            Start(store, new Heard());
+            var again = Start(store, new Heard());
             Assert.False(PrivacyPolicyManager.Instance!.IsShown);
-            PrivacyPolicyManager.Instance.Show();
+            StatsManager.Instance!.EnableHud();
+            again.Host.StepFrames(2);
+            var button = again.Host.Scene.Objects.Single(o => o.Name == "Privacy" && o.GetComponent<Button>() is not null);
+            again.Tap(button.Transform.Position);
             Assert.True(PrivacyPolicyManager.Instance.IsShown);
+            Assert.False(ApplicationManager.Instance!.IsDialogEnable, "the profile closes for the privacy question");
         }
         finally
         {

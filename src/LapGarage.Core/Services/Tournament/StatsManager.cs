@@ -135,6 +135,14 @@ public sealed class StatsManager : Singleton<StatsManager>, IDialog, IProfilePan
     }
 
     /// <summary>Opens the name dialog (which replaces this panel).</summary>
+    /// <summary>The privacy question again: the profile closes and the panel shows with its accept and decline.</summary>
+    public void OpenPrivacy()
+    {
+        this.PlayAudioSound(SoundId.TapOnButton);
+        DisableHud();
+        PrivacyPolicyManager.Instance?.Show();
+    }
+
     public void ChangeName()
     {
         this.PlayAudioSound(SoundId.TapOnButton);

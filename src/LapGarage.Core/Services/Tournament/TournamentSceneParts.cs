@@ -176,6 +176,8 @@ public static class TournamentSceneParts
         var buttonsY = switchesY - 1.45f;
         TextButton(panel, manager, "Change name", In(ProfileCentre, buttonsY, -2.6f), new Vector2(4.8f, 1.05f), TournamentTextKeys.LabelChangeName, ButtonStyle.Secondary, manager.ChangeName);
         TextButton(panel, manager, "Restore", In(ProfileCentre, buttonsY, 2.6f), new Vector2(4.8f, 1.05f), TournamentTextKeys.LabelRestoreFromServer, ButtonStyle.Secondary, manager.RestoreFromServer);
+        // The way back to the privacy question after an answer, as the only other place that asks it is the first start.
+        TextButton(panel, manager, "Privacy", In(ProfileCentre, buttonsY - 1.3f), new Vector2(4.8f, 1.05f), ConsentTextKeys.PrivacyTitle, ButtonStyle.Secondary, manager.OpenPrivacy);
 
         var confirm = UiKit.Panel(panel, "Confirm", In(ProfileCentre, -1.2f), new Vector2(9.6f, 4.6f), UiKit.Layers.DialogText + 5);
         var question = UiKit.TextBlock(confirm, "Question", new Vector3(0f, 0.9f, 0f), new Vector2(8.8f, 1.6f), 0.42f, UiKit.TextLight, UiKit.Layers.DialogText + 8);
