@@ -142,6 +142,8 @@ public sealed class ValueLedger : IAnalytics
 
     private void Add(string source, double seconds)
     {
+        // Once the last car is unlocked nothing more is progress.
+        if (GameConfig._MaxLevelItem > 0 && PlayerData.LastLevelUnlocked >= GameConfig._MaxLevelItem) return;
         if (seconds > 0) _Seconds[source] = _Seconds.GetValueOrDefault(source) + seconds;
     }
 }
