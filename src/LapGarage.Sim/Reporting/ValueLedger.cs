@@ -10,7 +10,8 @@ namespace LapGarage.Sim.Reporting;
 /// Where the player's progress came from, in seconds of the plain income: what the cars on the track pay per second
 /// without the speed-up, the coin multiplier or the equipment's earnings bonus. A second of plain driving adds one
 /// second; a coin reward adds its coins over the plain income of that moment; a reward box adds the shop's worth of
-/// the car it holds, at the saver's price per merge value (the best coin car's next price; car L is worth
+/// the car it holds, at the shop's list price per merge value (the best coin car's first price, before the growth of
+/// its purchases; car L is worth
 /// 2^(L − B) cars of level B), weighed over the reward table's row. Lap payments are split into the plain part and
 /// what the speed-up, then the coin multiplier, then the equipment added to them.
 /// It listens to the game's own coin reports (every credit of coins is one), so it is a back-end of the analytics
@@ -30,6 +31,7 @@ public sealed class ValueLedger : IAnalytics
     private readonly Dictionary<string, double> _Seconds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _Diamonds = new(StringComparer.Ordinal);
     private double _LastTotal = double.NaN;
+    private double _Reference;
 
 
     /// <summary>Seconds of plain income by source.</summary>
@@ -50,7 +52,7 @@ public sealed class ValueLedger : IAnalytics
     public void AddRewardBoxes(string source, int boxes)
     {
         if (boxes <= 0) return;
-        var plain = PlainIncome();
+        var plain = ReferenceIncome();
         if (plain <= 0) return;
         Add(source, boxes * RewardBoxWorth() / plain);
     }
@@ -60,8 +62,10 @@ public sealed class ValueLedger : IAnalytics
     {
         if (_Cars is null) return 0;
         var best = ShopOffer.TopCoinCar(_Cars);
-        if (best.Level <= 0) return 0;
-        var bestPrice = Amounts.ToDouble(best.Price, best.Unit);
+        if (best.Level <= 0 || _Cars.GetDataItemWithLevel(best.Level) is not { } row) return 0;
+
+        // The list price, before the purchases' growth: what the car is worth, not what this player has paid for it.
+        var bestPrice = Amounts.ToDouble(row.Prices, row.PricesUnit);
         // Every roll the table can answer, each once: the table's own pick, weighed exactly.
         var roll = new EveryRoll();
         _RewardBoxes.GetRandomItemLevel(PlayerData.LastLevelUnlocked, roll);
@@ -99,7 +103,7 @@ public sealed class ValueLedger : IAnalytics
         var added = double.IsNaN(_LastTotal) ? 0 : total - _LastTotal;
         _LastTotal = total;
         if (added <= 0) return;
-        var plain = PlainIncome();
+        var plain = ReferenceIncome();
         if (plain <= 0) return;
         var seconds = added / plain;
         if (!string.Equals(category, Track, StringComparison.Ordinal))
@@ -134,6 +138,16 @@ public sealed class ValueLedger : IAnalytics
         var shown = Amounts.ToDouble(earnings.ProfitPerSec, earnings.ProfitUnit);
         var speed = SpeedRatio();
         return shown / (speed * speed * (1 + Contains.MultiRewardCoins) * (1 + EarningsBonus()));
+    }
+
+    /// <summary>
+    /// The highest plain income seen so far: the income dips while cars are called back to merge, and a reward
+    /// weighed against such a dip would count many times its worth.
+    /// </summary>
+    private double ReferenceIncome()
+    {
+        _Reference = Math.Max(_Reference, PlainIncome());
+        return _Reference;
     }
 
     private static double SpeedRatio() => (GameMovingManager.Instance?.Speed ?? GameMovingManager.NormalSpeed) / GameMovingManager.NormalSpeed;
