@@ -51,6 +51,8 @@ public static class Simulation
         var clock = new ManualTimeProvider(settings.Sessions is { } first ? StartTime.Date.AddHours(first.StartHour(0)) : StartTime);
         using var eventLog = OpenEventLog(settings, clock, store);
         var strategy = PlayStrategies.Create(settings.Strategy);
+        var ledger = new ValueLedger();
+        if (strategy is EngagedStrategy engaged) engaged.Ledger = ledger;
         var frames = settings.Frames;
         var meter = new FrameMeter(frames, 60L * SimSettings.FramesPerSecond);
         ProgressRecorder? recorder = null;
@@ -62,7 +64,8 @@ public static class Simulation
         // from then on. A session plan plays several, each on a new start of the game from the same store.
         void PlaySession(long sessionFrames, int day)
         {
-            using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed + (bots.Count * 7919), Analytics = eventLog is null ? [] : [eventLog] }).Start();
+            using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed + (bots.Count * 7919), Analytics = eventLog is null ? [ledger] : [eventLog, ledger] }).Start();
+            ledger.BeginSession(host.Tables);
             void Step() => host.StepFrame(frameSeconds);
 
             meter.Measure(Step);
@@ -134,6 +137,7 @@ public static class Simulation
             Days = recorder.Days(),
             FastPurchases = recorder.FastPurchaseChoices(),
             TrashTimes = [.. recorder.TrashTimes],
+            Progress = ProgressShares.Of(ledger),
         };
         report.Targets.AddRange(BalanceTargets.Check(report));
         report.Run.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2);

@@ -79,6 +79,10 @@ public sealed record BalanceConstants
     // Reward boxes (missions, wheel, bonus): from the shop's top coin car up to one below the highest unlocked.
     public int[] RewardWeights { get; init; } = [50, 35, 15];
 
+    // How many levels under the shop's top coin car a reward box's cars start: a box is a car the shop sells, not a
+    // leap ahead (a helicopter every two minutes of play hands out one or more).
+    public int RewardLag { get; init; } = 4;
+
     /// <summary>Sharing a new car pays this many seconds of the estimated income with it.</summary>
     public double ShareRewardSeconds { get; init; } = 120;
 

@@ -56,9 +56,9 @@ public sealed class Formulas(BalanceConstants c)
     public IReadOnlyList<(int Level, int Weight)> TouchChoices(int highestUnlocked) =>
         Weighted(Math.Max(1, highestUnlocked - TouchLag(highestUnlocked)), -1, c.TouchWeights, 1, highestUnlocked);
 
-    /// <summary>A reward box's choices: the shop's top coin car and up, never the highest unlocked car itself (unless it is car 1).</summary>
+    /// <summary>A reward box's choices: from RewardLag under the shop's top coin car up, never the highest unlocked car itself (unless it is car 1).</summary>
     public IReadOnlyList<(int Level, int Weight)> RewardChoices(int highestUnlocked) =>
-        Weighted(BuyFromLevel(highestUnlocked), +1, c.RewardWeights, 1, Math.Max(1, highestUnlocked - 1));
+        Weighted(Math.Max(1, BuyFromLevel(highestUnlocked) - c.RewardLag), +1, c.RewardWeights, 1, Math.Max(1, highestUnlocked - 1));
 
     public ItemNodeData[] Cars()
     {

@@ -34,6 +34,10 @@ public sealed class EngagedStrategy : IPlayStrategy
     private const double CoinsPerCoca = 9900;
 
     private readonly List<Button> _Buttons = [];
+
+    /// <summary>Where the strategy enters the reward boxes it takes (the bonus's, the wheel's), if the run keeps one.</summary>
+    public ValueLedger? Ledger { get; set; }
+
     private float _NextUpgradesLook;
     private float _NextDiamondsLook;
     private bool _InUpgrades;
@@ -42,6 +46,7 @@ public sealed class EngagedStrategy : IPlayStrategy
     private bool _TookBonus;
     private int _TurnsBeforeSpin = -1;
     private bool _VideoWasShowing;
+    private int _PendingBonusBoxes;
 
     public bool OnDialog(PlayTurn turn)
     {
@@ -49,7 +54,13 @@ public sealed class EngagedStrategy : IPlayStrategy
         var name = open?.GetType().Name;
         if (name != _LastDialog)
         {
-            if (_LastDialog == nameof(BonusManager) && _TookBonus) turn.Actions.BonusesTaken++;
+            if (_LastDialog == nameof(BonusManager) && _TookBonus)
+            {
+                turn.Actions.BonusesTaken++;
+                Ledger?.AddRewardBoxes(ValueLedger.BonusBoxes, _PendingBonusBoxes);
+            }
+
+            _PendingBonusBoxes = 0;
             _TookBonus = false;
             _InUpgrades = false;
             _LastDialog = name;
@@ -64,10 +75,29 @@ public sealed class EngagedStrategy : IPlayStrategy
             case nameof(OfflineManager):
                 return video && TapButton(turn, "Double");
             case nameof(BonusManager):
-                _TookBonus |= (video && TapButton(turn, "Video")) || TapButton(turn, "One box");
+                var offer = BonusManager.Instance is { } bonus ? bonus._BonusId : BonusEnums.BonusId.None;
+                var boxes = offer == BonusEnums.BonusId.RandomBox ? BonusManager.Instance!._BonusData.GetQuantity(offer) : 0;
+                if (video && TapButton(turn, "Video"))
+                {
+                    _TookBonus = true;
+                    _PendingBonusBoxes = boxes;
+                }
+                else if (TapButton(turn, "One box"))
+                {
+                    if (!_TookBonus) _PendingBonusBoxes = 1;
+                    _TookBonus = true;
+                }
+
                 return _TookBonus;
             case nameof(WheelLuckyManager):
-                if (TapButton(turn, "Reward")) return true;
+                var wheel = WheelLuckyManager.Instance;
+                var won = wheel is { IsReadyToGetReward: true, _RewardId: RewardEnums.RewardId.Box } ? wheel._RewardQuantity : 0;
+                if (TapButton(turn, "Reward"))
+                {
+                    Ledger?.AddRewardBoxes(ValueLedger.WheelBoxes, won);
+                    return true;
+                }
+
                 // The wheel is turning or showing its reward: a player waits for it.
                 if (WheelLuckyManager.Instance is { IsBusy: true }) return true;
                 if (Find("Free spin") is { } spin)

@@ -43,6 +43,13 @@ public static class ConsoleSummary
 
         var a = report.Actions;
         text.AppendLine(c, $"Bot: {a.MergeDrags} merge drags, {a.TrackDrops} track drops, {a.CallBacks} call-backs, {a.BoxesOpened} boxes opened, {a.HelicopterTaps} helicopter taps, {a.BoxButtonTaps} box-button taps, {a.FastPurchaseTaps} fast purchases, {a.Trashed} trashed, {a.DialogsClosed} dialogs closed, {a.Failed} actions that changed nothing");
+        if (report.Progress.Sources.Count > 0)
+        {
+            text.Append("Progress by source (seconds of plain income, share):");
+            foreach (var p in report.Progress.Sources) text.Append(c, $" {p.Source} {p.Seconds:0} s {p.Percent:0.0} %;");
+            text.AppendLine();
+        }
+
         var f = report.Frame;
         text.AppendLine(c, $"Frame: mean {f.MicrosMean:0.0} µs, p99 {f.MicrosP99:0.0} µs, max {f.MicrosMax:0} µs, {f.BytesPerFrame:0.##} bytes a frame ({f.BytesPerFrameAfterFirstMinute:0.##} after the first minute, {f.FramesThatAllocated} frames allocated)");
         return text.ToString();

@@ -25,6 +25,9 @@ public sealed class SimReport
     /// <summary>What the bot did, by kind of action.</summary>
     public required BotActions Actions { get; init; }
 
+    /// <summary>Where the progress came from, in seconds of plain income (see <see cref="ValueLedger"/>).</summary>
+    public ProgressShares Progress { get; init; } = new();
+
     /// <summary>One row per calendar day (a run without sessions has one).</summary>
     public required List<DayRow> Days { get; init; }
 
@@ -292,6 +295,25 @@ public sealed class BotActions
         return sum;
     }
 }
+
+/// <summary>Seconds of plain income by source, each source's share of them all, and diamonds by placement.</summary>
+public sealed class ProgressShares
+{
+    public List<ProgressSource> Sources { get; init; } = [];
+
+    public Dictionary<string, long> Diamonds { get; init; } = [];
+
+    public static ProgressShares Of(ValueLedger ledger)
+    {
+        var total = ledger.Seconds.Values.Sum();
+        var shares = new ProgressShares { Diamonds = new Dictionary<string, long>(ledger.Diamonds, StringComparer.Ordinal) };
+        foreach (var (source, seconds) in ledger.Seconds.OrderByDescending(p => p.Value))
+            shares.Sources.Add(new ProgressSource(source, Math.Round(seconds), total > 0 ? Math.Round(100 * seconds / total, 1) : 0));
+        return shares;
+    }
+}
+
+public readonly record struct ProgressSource(string Source, double Seconds, double Percent);
 
 [JsonSourceGenerationOptions(
     WriteIndented = true,
