@@ -48,13 +48,19 @@ public sealed class GameHostOptions
     /// stand-in for a feature provides its services here, as the feature's own parts would.
     /// </summary>
     public Action<GameScene>? ExtraParts { get; init; }
+
+    /// <summary>
+    /// The leaderboard back-end's client (the desktop's embedded one or a server's); none leaves the tournament on
+    /// its loading row. The host delivers its answers at the start of every frame and closes it at the end.
+    /// </summary>
+    public IGameBackendClient? Backend { get; init; }
 }
 
 /// <summary>
 /// Runs the game without a window: builds the game scene, steps frames and takes pointer input from a driver.
 /// The desktop head wraps the same host and only adds drawing and the mouse.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : IDisposable, IGameSceneReload
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
@@ -64,6 +70,7 @@ public sealed class GameHost : IDisposable
     private GameFonts? _Fonts;
     private long _LastTimestamp;
     private bool _Disposed;
+    private bool _ReloadRequested;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -110,14 +117,36 @@ public sealed class GameHost : IDisposable
         // Without a window of its own the engine's stand-in takes the saved choice, as a desktop window does when it opens.
         if (_Options.Window is null) WindowSettings.RestoreSaved(Engine.Window, _Options.Store);
         Engine.ApplicationPaused += PlayerData.OnApplicationPause;
+        Services.PlayfabManager.Use(_Options.Backend, _Options.Store);
+        LoadGameScene();
+        return this;
+    }
+
+    private void LoadGameScene()
+    {
         Engine.LoadScene(GameSceneBuilder.SceneName, scene =>
         {
             if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
+            scene.Services.Provide<IGameSceneReload>(this, "the host");
             scene.Services.Provide(new Services.AdsSetup(_Options.Analytics, _Options.Videos, _Options.Seed), "the host");
-            GameSceneBuilder.Build(scene, Tables, _Languages);
+            GameSceneBuilder.Build(scene, Tables, _Languages!);
             _Options.ExtraParts?.Invoke(scene);
         });
-        return this;
+    }
+
+    /// <summary>Starts the game scene again at the start of the next frame, from the player state in memory.</summary>
+    public void ReloadGameScene() => _ReloadRequested = true;
+
+    /// <summary>What runs before every frame: a reload asked for in the last one, then the back-end's answers.</summary>
+    private void BeforeFrame()
+    {
+        if (_ReloadRequested)
+        {
+            _ReloadRequested = false;
+            LoadGameScene();
+        }
+
+        _Options.Backend?.DeliverAnswers();
     }
 
     /// <summary>Runs one frame of the time that passed on the clock since the previous frame (the desktop's real-time loop).</summary>
@@ -126,6 +155,7 @@ public sealed class GameHost : IDisposable
         var now = Clock.GetTimestamp();
         var seconds = (float)Clock.GetElapsedTime(_LastTimestamp, now).TotalSeconds;
         _LastTimestamp = now;
+        BeforeFrame();
         Engine.Step(seconds);
     }
 
@@ -134,6 +164,7 @@ public sealed class GameHost : IDisposable
     {
         if (Clock is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(seconds));
         _LastTimestamp = Clock.GetTimestamp();
+        BeforeFrame();
         Engine.Step(seconds);
     }
 
@@ -192,6 +223,9 @@ public sealed class GameHost : IDisposable
         _Disposed = true;
         Engine.ApplicationPaused -= PlayerData.OnApplicationPause;
         Engine.Shutdown();
+        // Calls still under way (the snapshot sent on closing) get a moment to finish before the client closes.
+        _Options.Backend?.Dispose();
+        Services.PlayfabManager.Use(null, _Options.Store);
     }
 }
 

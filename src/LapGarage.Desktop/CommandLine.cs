@@ -42,9 +42,15 @@ public static class CommandLine
           --videos always|never|flaky
                                    how often a rewarded video is ready: always, never, or
                                    about one load in three fails (default: always)
+          --server URL             use the leaderboard server at URL (default: the back-end
+                                   built into the game, kept in the save folder)
+          --export-save FILE       write the whole save of the save folder to FILE, then exit
+          --import-save FILE       replace the save with FILE (the current one is backed up
+                                   first; a damaged or foreign file changes nothing), then exit
 
         Input script lines: press X Y | move X Y | release X Y | wheel X Y NOTCHES | key ESC|F11|M |
-        wait SECONDS, in 540x960 view coordinates; blank lines and lines starting with # are skipped.
+        type "TEXT" | edit BACKSPACE|DELETE|LEFT|RIGHT|HOME|END|ENTER | wait SECONDS, in 540x960 view
+        coordinates; blank lines and lines starting with # are skipped.
 
         Keys: Esc closes the open dialog (or opens the settings), F11 full screen, M sound and music.
 
@@ -60,6 +66,9 @@ public static class CommandLine
         float? after = null;
         string? script = null;
         (int Width, int Height)? windowSize = null;
+        Uri? server = null;
+        string? exportSave = null;
+        string? importSave = null;
         var videos = VideoFill.Always;
 
         for (var i = 0; i < args.Count; i++)
@@ -94,6 +103,17 @@ public static class CommandLine
                         return CommandLineResult.Fail($"--window-size takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (got '{size}').");
                     windowSize = parsedSize;
                     break;
+                case "--server":
+                    if (!TryValue(args, ref i, out var address, out error)) return CommandLineResult.Fail(error);
+                    if (!Uri.TryCreate(address, UriKind.Absolute, out server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps))
+                        return CommandLineResult.Fail($"--server takes an http or https address such as http://127.0.0.1:5080 (got '{address}').");
+                    break;
+                case "--export-save":
+                    if (!TryValue(args, ref i, out exportSave, out error)) return CommandLineResult.Fail(error);
+                    break;
+                case "--import-save":
+                    if (!TryValue(args, ref i, out importSave, out error)) return CommandLineResult.Fail(error);
+                    break;
                 case "--videos":
                     if (!TryValue(args, ref i, out var fill, out error)) return CommandLineResult.Fail(error);
                     if (!TryVideoFill(fill, out videos))
@@ -105,6 +125,9 @@ public static class CommandLine
         }
 
         if (after is not null && screenshot is null) return CommandLineResult.Fail("--after only applies to --screenshot.");
+        if (exportSave is not null && importSave is not null) return CommandLineResult.Fail("--export-save and --import-save cannot be used together.");
+        if ((exportSave ?? importSave) is not null && (screenshot ?? script) is not null)
+            return CommandLineResult.Fail("--export-save and --import-save do not run the game; leave out --screenshot and --input-script.");
 
         var defaults = new DesktopOptions { DataDirectory = "" };
         return CommandLineResult.Run(new DesktopOptions
@@ -116,6 +139,9 @@ public static class CommandLine
             InputScriptPath = script,
             WindowWidth = windowSize?.Width ?? defaults.WindowWidth,
             WindowHeight = windowSize?.Height ?? defaults.WindowHeight,
+            Server = server,
+            ExportSavePath = exportSave,
+            ImportSavePath = importSave,
             Videos = videos,
         });
     }

@@ -43,6 +43,8 @@ public static class DesktopApp
             pointer = new MousePointerSource(options.Mouse ?? new RaylibMouse(), options.Keyboard ?? new RaylibKeyboard());
         }
 
+        if (options.ExportSavePath is not null || options.ImportSavePath is not null) return SaveFiles.Run(options, output, error);
+
         // Without a display nothing is touched: no save folder made, no backup taken, before saying so.
         if (options.BuildScene is null && !DisplayProbe.IsAvailable())
         {
@@ -73,7 +75,8 @@ public static class DesktopApp
         // A screenshot run is repeatable: a fixed clock. A normal run lives in real time. The log keeps the game's clock.
         var clock = options.IsScreenshotRun ? new GameHostOptions().Clock : TimeProvider.System;
         using var eventLog = savedStore is null ? null : new LocalEventLogAnalytics(Path.Combine(dataDir, LocalEventLogAnalytics.FolderName), clock, savedStore);
-        if (!TryStartHost(options, savedStore, sound, clock, eventLog, error, out var host)) return StartupFailedExitCode;
+        var backend = SaveFiles.Backend(options, dataDir, savedStore is not null, clock);
+        if (!TryStartHost(options, savedStore, sound, clock, eventLog, backend, error, out var host)) return StartupFailedExitCode;
         int exitCode;
         using (host) exitCode = RunInWindow(options, host, saves?.PlayerMessageKey, pointer, stop, output, error);
 
@@ -150,7 +153,7 @@ public static class DesktopApp
 
     /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
     /// <param name="eventLog">The event log the reports go to, with the attribution start; none reports nothing.</param>
-    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, IGameBackendClient? backend, TextWriter error, [NotNullWhen(true)] out GameHost? host)
     {
         var window = new RaylibWindowControl();
         // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
@@ -163,7 +166,7 @@ public static class DesktopApp
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
         var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos }
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, Backend = backend }
             : new GameHostOptions
             {
                 Clock = clock,
@@ -175,6 +178,7 @@ public static class DesktopApp
                 UrlOpener = new DesktopUrlOpener(),
                 Window = window,
                 Videos = options.Videos,
+                Backend = backend,
             };
         host = new GameHost(hostOptions);
         try

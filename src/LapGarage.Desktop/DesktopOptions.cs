@@ -24,6 +24,15 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = (int)LapGarage.Core.Platform.Camera2D.LogicalHeight;
 
+    /// <summary>The leaderboard server; none uses the back-end built into the game, in the save folder.</summary>
+    public Uri? Server { get; init; }
+
+    /// <summary>When set, the save of the data folder is written to this file and the game exits.</summary>
+    public string? ExportSavePath { get; init; }
+
+    /// <summary>When set, the save of the data folder is replaced by this file and the game exits.</summary>
+    public string? ImportSavePath { get; init; }
+
     /// <summary>How often the game's own video service has a rewarded video to give.</summary>
     public LapGarage.Core.Platform.VideoFill Videos { get; init; } = LapGarage.Core.Platform.VideoFill.Always;
 

@@ -21,8 +21,12 @@ internal sealed class LabelTextCache(FontSet fonts)
         public int Version = -1;
         public int FontGeneration;
         public bool Bold;
-        /// <summary>The text as UTF-8, null-terminated after <see cref="Length"/> bytes; the buffer only grows.</summary>
-        public byte[] Utf8 = new byte[32];
+        /// <summary>
+        /// The text as UTF-8, null-terminated after <see cref="Length"/> bytes. Made with room for as many characters as
+        /// the label holds (<see cref="TextLabel.Capacity"/>), so it grows only after the label's own room grew: a text
+        /// that fits the label never makes the head allocate.
+        /// </summary>
+        public byte[] Utf8 = [];
 
         public int Length;
 
@@ -62,7 +66,7 @@ internal sealed class LabelTextCache(FontSet fonts)
     {
         var text = label.Chars;
         var length = Encoding.UTF8.GetByteCount(text);
-        if (entry.Utf8.Length < length + 1) entry.Utf8 = new byte[Math.Max(length + 1, entry.Utf8.Length * 2)];
+        if (entry.Utf8.Length < length + 1) entry.Utf8 = new byte[Math.Max(length, Encoding.UTF8.GetMaxByteCount(label.Capacity)) + 1];
         Encoding.UTF8.GetBytes(text, entry.Utf8);
         entry.Utf8[length] = 0;
         entry.Length = length;

@@ -22,12 +22,43 @@ internal sealed class RaylibMouse : IMouse
 internal interface IKeyboard
 {
     bool WentDown(GameKey key);
+
+    /// <summary>Types what was typed since the last read into the focused text field: characters, editing keys, a paste.</summary>
+    void FeedTyping(TextInput text)
+    {
+    }
 }
 
 /// <summary>The window's keyboard: a key counts when raylib saw it go down (held keys do not repeat).</summary>
 internal sealed class RaylibKeyboard : IKeyboard
 {
     public bool WentDown(GameKey key) => Raylib.IsKeyPressed(KeyOf(key));
+
+    private static readonly (KeyboardKey Key, TextEditKey Edit)[] EditKeys =
+    [
+        (KeyboardKey.Backspace, TextEditKey.Backspace), (KeyboardKey.Delete, TextEditKey.Delete),
+        (KeyboardKey.Left, TextEditKey.Left), (KeyboardKey.Right, TextEditKey.Right),
+        (KeyboardKey.Home, TextEditKey.Home), (KeyboardKey.End, TextEditKey.End),
+        (KeyboardKey.Enter, TextEditKey.Enter), (KeyboardKey.KpEnter, TextEditKey.Enter),
+    ];
+
+    /// <summary>Raylib's queue of typed characters, the editing keys (held ones repeat) and Ctrl+V from the clipboard.</summary>
+    public void FeedTyping(TextInput text)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (text.HasFocus) text.TypeCharacter(c);
+        }
+
+        if (!text.HasFocus) return;
+        foreach (var (key, edit) in EditKeys)
+        {
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) text.Press(edit);
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted) text.Type(pasted);
+    }
 
     /// <summary>The keyboard key of each of the game's keys.</summary>
     public static KeyboardKey KeyOf(GameKey key) => key switch
@@ -62,6 +93,8 @@ internal sealed class MousePointerSource(IMouse mouse, IKeyboard keyboard) : IPo
         {
             if (keyboard.WentDown(key)) keys.Press(key);
         }
+
+        keyboard.FeedTyping(keys.Text);
     }
 }
 

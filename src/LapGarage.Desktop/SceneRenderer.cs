@@ -128,6 +128,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     {
         _Frame++;
         _Count = 0;
+        // Pictures the game will show suddenly are painted before any frame shows them.
+        textures.Prepare(engine.Pictures);
         var camera = engine.Camera;
         Collect(engine.PersistentScene, camera, view);
         if (engine.ActiveScene is not null) Collect(engine.ActiveScene, camera, view);

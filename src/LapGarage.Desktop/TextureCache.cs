@@ -28,6 +28,7 @@ internal sealed class TextureCache : IDisposable
     private readonly float _PixelsPerUnit;
     private readonly Texture2D _ShapesTexture;
     private readonly Rectangle _ShapesRectangle;
+    private readonly Action<Sprite> _PaintIfNew;
 
     public TextureCache(float pixelsPerUnit)
     {
@@ -38,6 +39,10 @@ internal sealed class TextureCache : IDisposable
         var white = _Atlas.AddWhite();
         Raylib.SetShapesTexture(white.Texture, white.Source);
         _Atlas.Commit();
+        _PaintIfNew = sprite =>
+        {
+            if (!_BySpriteId.ContainsKey(sprite.Id)) Paint(sprite);
+        };
     }
 
     /// <summary>A white dot that fades out towards its rim; its visible core is about half its width.</summary>
@@ -46,6 +51,26 @@ internal sealed class TextureCache : IDisposable
     public SpriteTexture For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;
+        texture = Paint(sprite);
+        _Atlas.Commit();
+        return texture;
+    }
+
+    /// <summary>
+    /// Paints every picture the game asked to have ready (<see cref="PicturesToPrepare"/>) and brings the atlas up to
+    /// date once for all of them; nothing to do costs nothing.
+    /// </summary>
+    public void Prepare(PicturesToPrepare pictures)
+    {
+        if (pictures.Count == 0) return;
+        pictures.TakeAll(_PaintIfNew);
+        _Atlas.Commit();
+    }
+
+    /// <summary>The sprite's texture made and remembered; the atlas pages' mipmaps are left for the caller to bring up to date.</summary>
+    private SpriteTexture Paint(Sprite sprite)
+    {
+        SpriteTexture texture;
         var width = PixelSize(sprite.Size.X);
         var height = PixelSize(sprite.Size.Y);
         var image = SpritePainter.Paint(sprite.Name, width, height);
@@ -54,7 +79,6 @@ internal sealed class TextureCache : IDisposable
         if (width <= AtlasedSide && height <= AtlasedSide)
         {
             texture = _Atlas.Add(image);
-            _Atlas.Commit();
         }
         else
         {

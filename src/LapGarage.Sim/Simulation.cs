@@ -7,9 +7,19 @@ using LapGarage.Sim.Reporting;
 
 namespace LapGarage.Sim;
 
-/// <summary>What one run plays: how long, with which seed, how often the bot taps the box button and when it buys.</summary>
+/// <summary>
+/// What one run plays: how long (in one stretch, or the sessions of a plan, <see cref="Minutes"/> being their play
+/// time), with which seed, how often the bot taps the box button, when it buys, and its strategy.
+/// </summary>
 /// <param name="AnalyticsFolder">Where the run's event log goes (as a player who consented would have it); none writes no log.</param>
-public sealed record SimSettings(double Minutes, int Seed, double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond, BuyPolicy Buying = BuyPolicy.WhenAffordable, string? AnalyticsFolder = null)
+public sealed record SimSettings(
+    double Minutes,
+    int Seed,
+    double BoxTapsPerSecond = SimSettings.DefaultBoxTapsPerSecond,
+    BuyPolicy Buying = BuyPolicy.WhenAffordable,
+    string? AnalyticsFolder = null,
+    SessionPlan? Sessions = null,
+    string Strategy = PlayStrategies.Plain)
 {
     /// <summary>Box-button taps a second of an active player, as in the balance notes' player model.</summary>
     public const double DefaultBoxTapsPerSecond = 0.6;
@@ -34,32 +44,68 @@ public static class Simulation
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Minutes);
         var wall = Stopwatch.StartNew();
-        var frames = settings.Frames;
         var frameSeconds = 1f / SimSettings.FramesPerSecond;
-        var clock = new ManualTimeProvider(StartTime);
         var store = new MemoryKeyValueStore();
+        var clock = new ManualTimeProvider(settings.Sessions is { } first ? StartTime.Date.AddHours(first.StartHour(0)) : StartTime);
         using var eventLog = OpenEventLog(settings, clock, store);
-        using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed, Analytics = eventLog is null ? [] : [eventLog] }).Start();
-
-        // The scene's start-ups run at the beginning of the first frame; the recorder watches from then on.
+        var strategy = PlayStrategies.Create(settings.Strategy);
+        var frames = settings.Frames;
         var meter = new FrameMeter(frames, 60L * SimSettings.FramesPerSecond);
-        Action step = () => host.StepFrame(frameSeconds);
-        meter.Measure(step);
-        using var recorder = new ProgressRecorder(host.Tables.Cars);
-        recorder.Attach();
-        var hud = new HudSight(host);
-        var bot = new AutoPlayer(host, hud, settings.BoxTapsPerSecond, settings.Buying);
-        bot.Trashed += recorder.OnTrashed;
+        ProgressRecorder? recorder = null;
+        var bots = new List<AutoPlayer>();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        var played = 0L;
 
-        for (var frame = 1; frame < frames; frame++)
+        // One stretch of play on a started game: the scene's start-ups run in the first frame, the recorder watches
+        // from then on. A session plan plays several, each on a new start of the game from the same store.
+        void PlaySession(long sessionFrames, int day)
         {
-            var now = frame * (double)frameSeconds;
-            bot.BeforeFrame((float)now);
-            meter.Measure(step);
-            recorder.AfterFrame((frame + 1) * (double)frameSeconds);
+            using var host = new GameHost(new GameHostOptions { Store = store, Clock = clock, Seed = settings.Seed + (bots.Count * 7919), Analytics = eventLog is null ? [] : [eventLog] }).Start();
+            void Step() => host.StepFrame(frameSeconds);
+
+            meter.Measure(Step);
+            played++;
+            recorder ??= new ProgressRecorder(host.Tables.Cars);
+            recorder.BeginSession(played * (double)frameSeconds, day);
+            var hud = new HudSight(host);
+            var bot = new AutoPlayer(host, hud, settings.BoxTapsPerSecond, settings.Buying, strategy);
+            bots.Add(bot);
+            bot.Trashed += recorder.OnTrashed;
+            bot.FastPurchased += recorder.OnFastPurchase;
+            for (var frame = 1; frame < sessionFrames; frame++)
+            {
+                bot.BeforeFrame(frame * frameSeconds);
+                meter.Measure(Step);
+                played++;
+                recorder.AfterFrame(played * (double)frameSeconds);
+            }
+
+            recorder.EndSession();
+            foreach (var part in hud.Missing) missing.Add(part);
         }
 
-        var end = frames * (double)frameSeconds;
+        if (settings.Sessions is not { } plan)
+        {
+            PlaySession(frames, 0);
+        }
+        else
+        {
+            var sessionFrames = (long)Math.Round(plan.SessionMinutes * 60 * SimSettings.FramesPerSecond);
+            for (var day = 0; day < plan.Days; day++)
+            {
+                for (var session = 0; session < plan.PerDay; session++)
+                {
+                    var start = new DateTimeOffset(StartTime.Date.AddDays(day).AddHours(plan.StartHour(session)), TimeSpan.Zero);
+                    if (start > clock.GetUtcNow()) clock.SetUtcNow(start);
+                    PlaySession(sessionFrames, day);
+                }
+            }
+
+            frames = played;
+        }
+
+        if (recorder is null) throw new InvalidOperationException("The run played no session.");
+        var end = played * (double)frameSeconds;
         recorder.Finish();
         var report = new SimReport
         {
@@ -71,7 +117,10 @@ public static class Simulation
                 Frames = frames,
                 BoxButtonTapsPerSecond = settings.BoxTapsPerSecond,
                 Buying = settings.Buying == BuyPolicy.WhenAffordable ? "affordable" : "best",
-                Missing = [.. hud.Missing],
+                Sessions = settings.Sessions is { } p ? $"{p.PerDay}x{p.SessionMinutes:0.##} min a day for {p.Days} days" : null,
+                Strategy = settings.Strategy,
+                TopCarLevel = recorder.TopCarLevel,
+                Missing = [.. missing],
             },
             Minutes = [.. recorder.Minutes],
             Milestones = recorder.Milestones(end),
@@ -79,11 +128,14 @@ public static class Simulation
             ShopAtEnd = recorder.ShopNow(),
             Targets = [],
             Frame = meter.Stats(),
-            Actions = bot.Actions,
+            Actions = BotActions.Sum(bots.Select(b => b.Actions)),
+            Days = recorder.Days(),
+            FastPurchases = recorder.FastPurchaseChoices(),
+            TrashTimes = [.. recorder.TrashTimes],
         };
         report.Targets.AddRange(BalanceTargets.Check(report));
         report.Run.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2);
-        report.Run.TutorialSeconds = bot.Tutorial.CompletedAt is { } done ? Math.Round(done, 2) : null;
+        report.Run.TutorialSeconds = bots[0].Tutorial.CompletedAt is { } done ? Math.Round(done, 2) : null;
         return new SimResult(report, recorder.Chart);
     }
 

@@ -51,6 +51,34 @@ public sealed class FrameAllocationTests
         Assert.InRange(store.GetInt(Core.Economy.PlayerData.KeyTime, -1), 290, 294);
     }
 
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void Steady_frames_of_a_playing_video_allocate_nothing(string language)
+    {
+        Display.Require();
+        // Three hours away: the offline dialog offers its video, which has loaded by the time it is pressed. The
+        // measured stretch of the reel shows two new cards (each a picture of its own) and four countdown texts.
+        var store = BoardTwin.Garage(1, new Dictionary<int, int> { [0] = 1 }, 0);
+        store.SetString(Core.Economy.PlayerData.KeyTimeOnline, "01/01/2026 09:00:00");
+        store.SetString(Core.Economy.PlayerData.KeyDefaultLanguage, language);
+        var button = BoardTwin.Logical(Core.Board.OfflineSceneParts.PanelCentre + new System.Numerics.Vector3(2.2f, -2.15f, 0f));
+        var meter = new ReelMeter(pressAtFrame: 150, button, fromSecond: 1f, toSecond: 5.5f);
+        using var folder = new TempFolder();
+        var run = GameRunner.RunInProcess(new DesktopOptions
+        {
+            DataDirectory = folder.File("saves"),
+            ScreenshotPath = folder.File("steady.png"),
+            ScreenshotAfterSeconds = 9f,
+            Mouse = meter,
+            Store = store,
+        });
+        Display.RequireWindowOpened(run);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(meter.Measured, "the reel did not play through the measured seconds");
+        Assert.Equal(0, meter.AllocatedBytes);
+    }
+
     /// <summary>A new game whose day's gift counts as collected: its panel opening is not a steady frame.</summary>
     private static MemoryKeyValueStore NewGame()
     {
@@ -81,6 +109,38 @@ public sealed class FrameAllocationTests
 
 
             return new MouseState(false, new System.Numerics.Vector2(10f, 10f));
+        }
+    }
+
+    /// <summary>
+    /// A mouse that taps <paramref name="at"/> once, then reads the allocation counter between the frames in which the
+    /// video reel has played <paramref name="fromSecond"/> and <paramref name="toSecond"/>.
+    /// </summary>
+    private sealed class ReelMeter(int pressAtFrame, System.Numerics.Vector2 at, float fromSecond, float toSecond) : IMouse
+    {
+        private int _Frame;
+        private long _Start = -1;
+
+        public bool Measured { get; private set; }
+
+        public long AllocatedBytes { get; private set; }
+
+        public MouseState Read()
+        {
+            _Frame++;
+            var reel = Core.Services.AdsAnalyticsManager.Instance?.GetComponent<Core.Services.UILocalVideoReel>();
+            if (reel is { IsPlaying: true } && !Measured)
+            {
+                if (_Start < 0 && reel.Elapsed >= fromSecond) _Start = GC.GetAllocatedBytesForCurrentThread();
+                if (_Start >= 0 && reel.Elapsed >= toSecond)
+                {
+                    AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _Start;
+                    Measured = true;
+                }
+            }
+
+            var pressed = _Frame == pressAtFrame;
+            return new MouseState(pressed, pressed || _Frame == pressAtFrame + 1 ? at : new System.Numerics.Vector2(10f, 10f));
         }
     }
 }

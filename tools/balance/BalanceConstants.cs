@@ -32,13 +32,19 @@ public sealed record BalanceConstants
     // Shop: cars are sold for coins up to ShopLag levels below the highest unlocked car.
     public int ShopLag { get; init; } = 3;
 
-    /// <summary>Seconds of estimated income the first purchase of car 1 costs; later cars cost more seconds, up to the cap.</summary>
+    /// <summary>
+    /// Seconds of estimated income the first purchase of car 1 costs; each later car costs PriceSecondsGrowth times
+    /// the seconds of the one before, so each new car takes a little longer than the last and the game lasts weeks.
+    /// </summary>
     public double PriceSecondsFirst { get; init; } = 120;
-    public double PriceSecondsStep { get; init; } = 2;
-    public double PriceSecondsMax { get; init; } = 150;
+    public double PriceSecondsGrowth { get; init; } = 1.14;
 
-    /// <summary>Each purchase of a level makes its next one this much dearer.</summary>
-    public float PriceCoefficient { get; init; } = 1.07f;
+    /// <summary>
+    /// Each purchase of a level makes its next one this much dearer, so the player moves on to the next car instead of
+    /// buying one level forever. The fast purchase offers only cars no dearer per merge value than the best coin car,
+    /// so a low car bought many times drops out of its offers rather than taking the player's coins.
+    /// </summary>
+    public float PriceCoefficient { get; init; } = 1.05f;
 
     // Diamond band prices: DiamondPriceFirst + DiamondPriceStep × (L − 1), rounded.
     public double DiamondPriceFirst { get; init; } = 5;
@@ -62,10 +68,13 @@ public sealed record BalanceConstants
     public int TrackEveryLevels { get; init; } = 3;
     public int TrackMax { get; init; } = 10;
 
-    // Touch box (every 8 s on the HUD): a level at TouchShare of the highest unlocked car, and the two below it.
-    // Free cars lag further behind as the game goes on, so late progress comes from the shop.
-    public double TouchShare { get; init; } = 0.3;
-    public int[] TouchWeights { get; init; } = [20, 50, 30];
+    // Touch box (every 8 s on the HUD): a level TouchLagFirst below the highest unlocked car, one more level behind
+    // every TouchLagEvery cars, at most TouchLagMax behind; and the level below it. Box cars follow the best car,
+    // so merging them stays worth it and a full board always has a pair.
+    public int TouchLagFirst { get; init; } = 3;
+    public int TouchLagEvery { get; init; } = 4;
+    public int TouchLagMax { get; init; } = 10;
+    public int[] TouchWeights { get; init; } = [40, 60];
 
     // Reward boxes (missions, wheel, bonus): from the shop's top coin car up to one below the highest unlocked.
     public int[] RewardWeights { get; init; } = [50, 35, 15];
@@ -74,7 +83,9 @@ public sealed record BalanceConstants
     public double ShareRewardSeconds { get; init; } = 120;
 
     // Offline: (hours up to, percent) spans from 0 hours; the last span's end is the cap of paid time.
-    public (int UpToHours, int Percent)[] OfflineSpans { get; init; } = [(1, 50), (2, 45), (4, 40), (8, 35), (12, 30)];
+    // One span: every hour away pays the same share, so coming back a minute later never pays less; 8 hours (a night)
+    // at most. A session player's three absences a day then pay about twice what the sessions earn on the track.
+    public (int UpToHours, int Percent)[] OfflineSpans { get; init; } = [(8, 10)];
 
     // Equipment. Level k of each ability is meant for the stage where the highest car is EquipmentStageFirst +
     // EquipmentStageStep × (k − 1); a level priced in coins or coca costs what its boost earns back in

@@ -24,7 +24,7 @@ public sealed class Formulas(BalanceConstants c)
     public int OnSaleFrom(int level) => level == 1 ? 1 : level + c.ShopLag;
 
     /// <summary>Seconds of estimated income that the first purchase of car <paramref name="level"/> costs.</summary>
-    public double PriceSeconds(int level) => Math.Min(c.PriceSecondsMax, c.PriceSecondsFirst + (c.PriceSecondsStep * (level - 1)));
+    public double PriceSeconds(int level) => c.PriceSecondsFirst * Math.Pow(c.PriceSecondsGrowth, level - 1);
 
     /// <summary>
     /// First shop price of car <paramref name="level"/>: its price seconds of the income when it goes on sale. The
@@ -49,9 +49,12 @@ public sealed class Formulas(BalanceConstants c)
 
     public int DiamondPrice(int level) => (int)Math.Round(c.DiamondPriceFirst + (c.DiamondPriceStep * (level - 1)));
 
-    /// <summary>The touch box's choices for a highest unlocked level: TouchShare of it (rounded down) and the two levels under that.</summary>
+    /// <summary>How many levels the touch box's top car stays below the highest unlocked car.</summary>
+    public int TouchLag(int highestUnlocked) => Math.Min(c.TouchLagMax, c.TouchLagFirst + ((highestUnlocked - 1) / c.TouchLagEvery));
+
+    /// <summary>The touch box's choices for a highest unlocked level: TouchLag below it and the levels under that, one per weight.</summary>
     public IReadOnlyList<(int Level, int Weight)> TouchChoices(int highestUnlocked) =>
-        Weighted(Math.Max(1, (int)(highestUnlocked * c.TouchShare)), -1, c.TouchWeights, 1, highestUnlocked);
+        Weighted(Math.Max(1, highestUnlocked - TouchLag(highestUnlocked)), -1, c.TouchWeights, 1, highestUnlocked);
 
     /// <summary>A reward box's choices: the shop's top coin car and up, never the highest unlocked car itself (unless it is car 1).</summary>
     public IReadOnlyList<(int Level, int Weight)> RewardChoices(int highestUnlocked) =>

@@ -2,46 +2,62 @@ using System.Globalization;
 
 namespace LapGarage.Balance;
 
-/// <summary>Runs the active-player model over several seeds and prints the median pacing.</summary>
+/// <summary>Runs the player model for the three players over several seeds and prints the median pacing against the targets.</summary>
 public static class PacingReport
 {
-    public const int Seeds = 15;
-    public const double HoursSimulated = 24;
+    public const int Seeds = 9;
+    public const double Days = 30;
+
+    /// <summary>The car levels whose times the report lists.</summary>
+    public static readonly int[] Milestones = [5, 10, 15, 20, 25, 30, 35, 40, 45, 50];
 
     public static void Print(Formulas f, TextWriter o)
     {
+        o.WriteLine(Inv($"Player model, median of {Seeds} seeds; continuous players play 30 days' worth of session play time, the session player 30 calendar days."));
+        List<PlayerModel>? defaultRuns = null;
+        foreach (var player in ModelPlayer.All)
+        {
+            var runs = PrintPlayer(f, player, o);
+            if (player == ModelPlayer.Default) defaultRuns = runs;
+        }
+
+        // The equipment's stages against the default player's unlocks (it plays without a break, as the stages assume).
         var c = f.Constants;
-        var runs = new List<ActivePlayerModel>();
-        for (var seed = 1; seed <= Seeds; seed++) runs.Add(new ActivePlayerModel(f, seed).Run(HoursSimulated * 3600));
-
-        o.WriteLine(Inv($"Active-player model, median of {Seeds} runs (up to {HoursSimulated} h of play):"));
-        o.WriteLine(Inv($"  first merge            {Time(Median(runs, r => r.FirstMergeAt))}"));
-        o.WriteLine(Inv($"  player level 2         {Time(Median(runs, r => r.PlayerLevelAt[2]))}"));
-        o.WriteLine(Inv($"  car level 10           {Time(Median(runs, r => r.CarLevelAt[10]))}"));
-        o.WriteLine(Inv($"  cars trashed (median)  {Median(runs, r => r.Trashed)}"));
-        o.WriteLine();
-        o.WriteLine("  car  unlocked at   player lvl   shop's top coin car / HUD income");
-        for (var level = 2; level <= c.CarLevels; level++)
-        {
-            var at = Median(runs, r => r.CarLevelAt[level]);
-            if (at is null) break;
-            var ratio = Median(runs, r => r.CarLevelAt[level] is null ? null : r.NextCarSecondsAtUnlock[level]);
-            var playerLevel = Median(runs, r => PlayerLevelAtTime(r, r.CarLevelAt[level]));
-            o.WriteLine(Inv($"  {level,3}  {Time(at),11}   {playerLevel,10:0}   {ratio,8:0} s"));
-        }
-
-        o.WriteLine();
-        o.WriteLine("  player level  reached at");
-        for (var p = 2; p <= c.PlayerLevels; p++)
-        {
-            var at = Median(runs, r => r.PlayerLevelAt[p]);
-            if (at is null) break;
-            if (p <= 10 || p % 5 == 0) o.WriteLine(Inv($"  {p,12}  {Time(at),10}"));
-        }
-
         var unlockedAt = new double?[c.CarLevels + 1];
-        for (var level = 1; level <= c.CarLevels; level++) unlockedAt[level] = level == 1 ? 0 : Median(runs, r => r.CarLevelAt[level]);
+        for (var level = 1; level <= c.CarLevels; level++) unlockedAt[level] = level == 1 ? 0 : Median(defaultRuns!, r => r.CarLevelAt[level]);
         PrintEquipment(f, unlockedAt, o);
+    }
+
+    public static List<PlayerModel> RunAll(Formulas f, ModelPlayer player)
+    {
+        var days = player.Schedule.IsContinuous ? Days * ModelSchedule.ThreeSessions.PlayMinutesADay / (24 * 60) : Days;
+        var runs = new PlayerModel[Seeds];
+        Parallel.For(0, Seeds, i => runs[i] = new PlayerModel(f, player, i + 1).Run(days));
+        return [.. runs];
+    }
+
+    private static List<PlayerModel> PrintPlayer(Formulas f, ModelPlayer player, TextWriter o)
+    {
+        var runs = RunAll(f, player);
+        o.WriteLine();
+        o.WriteLine(Inv($"{player.Name}:"));
+        o.WriteLine(Inv($"  first merge {Time(Median(runs, r => r.FirstMergeAt))}, player level 2 {Time(Median(runs, r => r.PlayerLevelAt[2]))}, longest stall {Time(runs.Max(r => r.LongestStall))} (worst seed)"));
+        var cars = string.Join("  ", Milestones.Select(l => Inv($"{l}: {Time(Median(runs, r => r.CarLevelAt[l]))}{DayOf(runs, l, player)}")));
+        o.WriteLine(Inv($"  cars (play time): {cars}"));
+        o.WriteLine(Inv($"  cars made in the first 15 min: {Median(runs, r => CarsBy(r, 15 * 60)):0}; minutes of play per car from hour 2 to 8: {Median(runs, r => MinutesPerCar(r, 2, 8)):0.0}; car at 8 h of play: {Median(runs, r => CarsBy(r, 8 * 3600)):0}"));
+        var bins = string.Join(", ", new[] { 1, 7, 30 }.Select(d => Inv($"day {d} {Median(runs, r => BinsPerHour(r, d, player)):0.#}")));
+        o.WriteLine(Inv($"  bins per hour of play: {bins}"));
+        if (player.Buying == ModelBuying.FastPurchase)
+        {
+            o.WriteLine(Inv($"  fast purchase's price per value over the best coin car's: median {Median(runs, r => Quantile(r.Choices, 0.5)):0.00}, 95th percentile {Median(runs, r => Quantile(r.Choices, 0.95)):0.00}, worst {runs.Max(r => r.Choices.Count == 0 ? 0 : r.Choices.Max(c => c.Ratio)):0.00}"));
+        }
+
+        if (!player.Schedule.IsContinuous)
+        {
+            o.WriteLine(Inv($"  offline revenue: {Median(runs, r => r.OfflinePaid / (r.OfflinePaid + r.TrackPaid)) * 100:0}% of all coins"));
+        }
+
+        return runs;
     }
 
     /// <summary>
@@ -106,25 +122,55 @@ public static class PacingReport
 
     private static string Suffix(int unit) => unit switch { 0 => "", 1 => "K", 2 => "M", 3 => "B", 4 => "T", _ => Inv($"e{unit * 3}") };
 
-    private static double? PlayerLevelAtTime(ActivePlayerModel run, double? time)
+
+    /// <summary>For the session player, the calendar day on which the car came.</summary>
+    private static string DayOf(List<PlayerModel> runs, int level, ModelPlayer player) =>
+        player.Schedule.IsContinuous || Median(runs, r => r.CarLevelDay[level]) is not { } day ? "" : Inv($" (day {day + 1:0})");
+
+    public static double CarsBy(PlayerModel run, double playSeconds)
     {
-        if (time is null) return null;
-        var level = 1;
-        for (var p = 1; p < run.PlayerLevelAt.Length; p++)
+        var best = 1;
+        for (var l = 1; l < run.CarLevelAt.Length; l++)
         {
-            if (run.PlayerLevelAt[p] is { } at && at <= time) level = p;
+            if (run.CarLevelAt[l] is { } at && at <= playSeconds) best = l;
         }
 
-        return level;
+        return best;
+    }
+
+    public static double MinutesPerCar(PlayerModel run, double fromHour, double toHour)
+    {
+        var made = CarsBy(run, toHour * 3600) - CarsBy(run, fromHour * 3600);
+        return made <= 0 ? double.PositiveInfinity : (toHour - fromHour) * 60 / made;
+    }
+
+    /// <summary>
+    /// Cars thrown away per hour over the play of day <paramref name="day"/> of three sessions: its last 45 minutes
+    /// of play (a continuous player: the same stretch of play time).
+    /// </summary>
+    public static double BinsPerHour(PlayerModel run, int day, ModelPlayer player)
+    {
+        var dayPlay = ModelSchedule.ThreeSessions.PlayMinutesADay * 60;
+        var end = day * dayPlay;
+        if (run.PlaySeconds < end - 1) return double.NaN;
+        var count = run.TrashTimes.Count(t => t > end - dayPlay && t <= end);
+        return count / (dayPlay / 3600);
+    }
+
+    private static double? Quantile(IReadOnlyList<(double PlaySeconds, double Ratio)> choices, double q)
+    {
+        if (choices.Count == 0) return null;
+        var sorted = choices.Select(c => c.Ratio).Order().ToList();
+        return sorted[(int)Math.Min(sorted.Count - 1, q * sorted.Count)];
     }
 
     /// <summary>The median over the runs; none when fewer than half of the runs got there.</summary>
-    private static double? Median(List<ActivePlayerModel> runs, Func<ActivePlayerModel, double?> pick)
+    public static double? Median(List<PlayerModel> runs, Func<PlayerModel, double?> pick)
     {
         var values = new List<double>();
         foreach (var run in runs)
         {
-            if (pick(run) is { } v) values.Add(v);
+            if (pick(run) is { } v && !double.IsNaN(v)) values.Add(v);
         }
 
         if (values.Count * 2 < runs.Count) return null;
@@ -134,7 +180,7 @@ public static class PacingReport
         return index < values.Count ? values[index] : null;
     }
 
-    private static string Time(double? seconds)
+    public static string Time(double? seconds)
     {
         if (seconds is not { } s) return "-";
         var span = TimeSpan.FromSeconds(s);

@@ -9,9 +9,9 @@ using LapGarage.Core.Economy;
 //   dotnet run --project tools/balance -- --report                 print the model's pacing only
 var check = args.Contains("--check");
 var reportOnly = args.Contains("--report");
-var folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? GameDataLoader.FolderName;
+var folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains('=', StringComparison.Ordinal)) ?? GameDataLoader.FolderName;
 
-var formulas = new Formulas(new BalanceConstants());
+var formulas = new Formulas(TuningArguments.Apply(new BalanceConstants(), args));
 var files = DataSetWriter.Render(formulas);
 if (!reportOnly)
 {

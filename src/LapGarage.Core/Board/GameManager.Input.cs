@@ -395,6 +395,8 @@ public sealed partial class GameManager
         PlayerData.LastLevelUnlocked = level;
         PlayerData.SaveUnlockItemLevel();
         BoardLinks.Analytics?.ItemUnlock("car", level);
+        // The coin band moved up: the fast purchase weighs its cars against the new top car at once.
+        EconomyLinks.Hud?.UpdateFastPurchase();
     }
 
     /// <summary>The pop-up that shows the new car.</summary>

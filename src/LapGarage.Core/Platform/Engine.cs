@@ -54,6 +54,9 @@ public sealed class Engine
     /// <summary>The keys pressed for this frame.</summary>
     public KeyInput Keys { get; }
 
+    /// <summary>What was typed for this frame, for the focused text field.</summary>
+    public TextInput Text => Keys.Text;
+
     /// <summary>The game's window: the head's, or one that only keeps its state when there is none.</summary>
     public IWindowControl Window { get; }
 
@@ -62,6 +65,9 @@ public sealed class Engine
     public TweenEngine Tweens { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>Pictures the head makes ready before they first show (<see cref="PicturesToPrepare"/>).</summary>
+    public PicturesToPrepare Pictures { get; } = new();
 
     /// <summary>Holds the objects that survive scene changes.</summary>
     public GameScene PersistentScene { get; }

@@ -11,13 +11,19 @@ public enum InputScriptAction
     Wait,
     Wheel,
     Key,
+
+    /// <summary>Types <see cref="InputScriptStep.Text"/> into the focused text field.</summary>
+    Type,
+
+    /// <summary>Presses an editing key (<see cref="InputScriptStep.Edit"/>) in the focused text field.</summary>
+    Edit,
 }
 
 /// <summary>
 /// One line of an input script: a pointer action at a logical screen point, a wait in game seconds, a turn of the
 /// wheel by <see cref="Notches"/> (positive scrolls up) at a point, or a press of <see cref="Key"/>.
 /// </summary>
-public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line, float Notches = 0f, GameKey Key = default);
+public readonly record struct InputScriptStep(InputScriptAction Action, Vector2 Position, float Seconds, int Line, float Notches = 0f, GameKey Key = default, string? Text = null, TextEditKey Edit = default);
 
 /// <summary>
 /// A line of an input script that cannot be read, with where and why. The message is printed to a terminal, so
@@ -78,6 +84,18 @@ public static class InputScript
                     if (!GameKeys.TryParse(parts[1], out var key)) throw new InputScriptException(fileName, lineNumber, $"unknown key '{parts[1]}'; expected {KeyNames}.");
                     steps.Add(new InputScriptStep(InputScriptAction.Key, Vector2.Zero, 0f, lineNumber, Key: key.Value));
                     break;
+                case "type":
+                    // type "TEXT" (quoted, so leading, trailing or only spaces are kept) or type TEXT (the rest of the line).
+                    var rest = line.Length > 4 ? line[4..].Trim() : string.Empty;
+                    if (rest.Length >= 2 && rest[0] == '"' && rest[^1] == '"') rest = rest[1..^1];
+                    else if (rest.Length == 0) throw new InputScriptException(fileName, lineNumber, "'type' takes the text to type (in double quotes to keep spaces).");
+                    steps.Add(new InputScriptStep(InputScriptAction.Type, Vector2.Zero, 0f, lineNumber, Text: rest));
+                    break;
+                case "edit":
+                    if (parts.Length != 2 || !Enum.TryParse<TextEditKey>(parts[1], ignoreCase: true, out var edit) || !Enum.IsDefined(edit))
+                        throw new InputScriptException(fileName, lineNumber, $"'edit' takes one editing key: {string.Join(", ", Enum.GetNames<TextEditKey>()).ToUpperInvariant()}.");
+                    steps.Add(new InputScriptStep(InputScriptAction.Edit, Vector2.Zero, 0f, lineNumber, Edit: edit));
+                    break;
                 case "wait":
                     if (parts.Length != 2) throw new InputScriptException(fileName, lineNumber, $"'wait' takes one number of seconds, but the line has {parts.Length - 1} value(s).");
                     var seconds = Number(parts[1], fileName, lineNumber, "SECONDS");
@@ -85,7 +103,7 @@ public static class InputScript
                     steps.Add(new InputScriptStep(InputScriptAction.Wait, Vector2.Zero, seconds, lineNumber));
                     break;
                 default:
-                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release, wheel, key or wait.");
+                    throw new InputScriptException(fileName, lineNumber, $"unknown step '{parts[0]}'; expected press, move, release, wheel, key, type, edit or wait.");
             }
         }
 
@@ -142,6 +160,8 @@ public sealed class InputScriptPlayer(IReadOnlyList<InputScriptStep> steps)
             _WaitLeft = 0f;
             var step = steps[_Next++];
             if (step.Action == InputScriptAction.Key) keys?.Press(step.Key);
+            else if (step.Action == InputScriptAction.Type) keys?.Text.Type(step.Text ?? string.Empty);
+            else if (step.Action == InputScriptAction.Edit) keys?.Text.Press(step.Edit);
             else _Position = step.Position;
             if (step.Action == InputScriptAction.Press) _Down = true;
             else if (step.Action == InputScriptAction.Release) _Down = false;

@@ -54,6 +54,9 @@ public sealed class KeyInput
     private readonly bool[] _Queued = new bool[GameKeys.All.Length];
     private readonly bool[] _Pressed = new bool[GameKeys.All.Length];
 
+    /// <summary>What was typed, fed and seen frame by frame like the keys.</summary>
+    public TextInput Text { get; } = new();
+
     /// <summary>Reports that <paramref name="key"/> went down; the next frame sees the press. Presses before one frame count once.</summary>
     public void Press(GameKey key) => _Queued[Index(key)] = true;
 
@@ -76,9 +79,15 @@ public sealed class KeyInput
             _Pressed[i] = _Queued[i];
             _Queued[i] = false;
         }
+
+        Text.BeginFrame();
     }
 
-    internal void EndFrame() => Array.Clear(_Pressed);
+    internal void EndFrame()
+    {
+        Array.Clear(_Pressed);
+        Text.EndFrame();
+    }
 
     private static int Index(GameKey key)
     {

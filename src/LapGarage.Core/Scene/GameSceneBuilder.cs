@@ -139,6 +139,7 @@ public static class GameSceneBuilder
         TownSceneParts.Build(scene);
         GiftsSceneParts.Build(scene);
         TutorialSceneParts.Build(scene);
+        Services.TournamentSceneParts.Build(scene);
     }
 
     /// <summary>The waypoints of the drive path as scene objects, and the manager that drives cars along them.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using LapGarage.Core;
 using LapGarage.Core.Board;
+using LapGarage.Core.Economy;
+using LapGarage.Core.Frame;
 using LapGarage.Sim.Reporting;
 
 namespace LapGarage.Sim.Bot;
@@ -27,6 +29,8 @@ public sealed class AutoPlayer
 
     private readonly HudSight _Hud;
     private readonly BuyPolicy _Buying;
+    private readonly IPlayStrategy _Strategy;
+    private readonly PlayTurn _Turn;
     private readonly PointerHand _Hand;
     private readonly BoardSight _Sight = new();
     private readonly float _BoxTapInterval;
@@ -39,12 +43,14 @@ public sealed class AutoPlayer
     private BotAction _Pending = BotAction.None;
     private long _PendingSignature;
 
-    public AutoPlayer(GameHost host, HudSight hud, double boxTapsPerSecond, BuyPolicy buying = BuyPolicy.WhenAffordable)
+    public AutoPlayer(GameHost host, HudSight hud, double boxTapsPerSecond, BuyPolicy buying = BuyPolicy.WhenAffordable, IPlayStrategy? strategy = null)
     {
         _Hud = hud;
         _Hand = new PointerHand(host.Pointer);
         _BoxTapInterval = boxTapsPerSecond > 0 ? (float)(1.0 / boxTapsPerSecond) : float.PositiveInfinity;
         _Buying = buying;
+        _Strategy = strategy ?? new PlainStrategy();
+        _Turn = new PlayTurn(host, _Sight, hud, Actions, at => Tap(at, BotAction.None), (from, to) => Drag(from, to, BotAction.None));
     }
 
     public BotActions Actions { get; } = new();
@@ -54,6 +60,9 @@ public sealed class AutoPlayer
 
     /// <summary>A car went into the trash can.</summary>
     public event Action? Trashed;
+
+    /// <summary>The bot tapped the fast purchase for this car level, at this price (value, unit).</summary>
+    public event Action<int, double, int>? FastPurchased;
 
     /// <summary>Plays the next pointer step of the current gesture, or decides on a new one; call before each frame.</summary>
     public void BeforeFrame(float now)
@@ -78,6 +87,8 @@ public sealed class AutoPlayer
 
     private bool Decide(float now)
     {
+        _Turn.Now = now;
+        if (ApplicationManager.Instance?.OpenDialog is not null && _Strategy.OnDialog(_Turn)) return true;
         if (_Hud.TryGetDialogClose(out var close))
         {
             Actions.DialogsClosed++;
@@ -100,12 +111,14 @@ public sealed class AutoPlayer
             return Tap(helicopter.Centre, BotAction.Helicopter);
         }
 
+        if (_Strategy.BeforePlainPlay(_Turn)) return true;
         if (Allowed(BotAction.Track, now) && TryManageTrack(cells)) return true;
         if (Allowed(BotAction.Merge, now) && TryMerge(cells)) return true;
 
         if (_Sight.FreeCells > 0 && WantsFastPurchase() && _Hud.FastPurchaseButton is { } buy)
         {
             Actions.FastPurchaseTaps++;
+            FastPurchased?.Invoke(_Hud.FastPurchaseLevel, _Hud.FastPurchasePrice, _Hud.FastPurchaseUnit);
             return Tap(buy, BotAction.None);
         }
 

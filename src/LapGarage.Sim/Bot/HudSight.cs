@@ -31,6 +31,11 @@ public sealed class HudSight(GameHost host)
     /// <summary>The car level the fast-purchase button shows; 0 when it offers none.</summary>
     public int FastPurchaseLevel { get; private set; }
 
+    /// <summary>The fast-purchase offer's price, value and unit.</summary>
+    public double FastPurchasePrice { get; private set; }
+
+    public int FastPurchaseUnit { get; private set; }
+
     /// <summary>The best car the shop sells for coins (the top of its coin band).</summary>
     public int BestShopCarLevel { get; private set; }
 
@@ -71,6 +76,8 @@ public sealed class HudSight(GameHost host)
             var offer = hud.FastPurchase;
             CanFastPurchase = offer._FastPurchaseData is not null && Affordable(offer._Prices, offer._PriceUnit);
             FastPurchaseLevel = offer._FastPurchaseData?.Level ?? 0;
+            FastPurchasePrice = offer._Prices;
+            FastPurchaseUnit = offer._PriceUnit;
         }
     }
 

@@ -108,7 +108,7 @@ public static class ReportChart
         painter.Text(string.Create(c, $"the bot taps the box button {run.BoxButtonTapsPerSecond:0.##} times a second and {buying}"), Left, 122, 2, Muted);
         var m = report.Milestones;
         var last = report.Minutes.Count > 0 ? report.Minutes[^1] : null;
-        var summary = string.Create(c, $"first merge {Optional(m.FirstMergeSeconds)} · player level 2 {Optional(m.PlayerLevel2Seconds)} · car 10 {Optional(m.CarLevel10Seconds)}");
+        var summary = string.Create(c, $"first merge {Optional(m.FirstMergeSeconds)} · player level 2 {Optional(m.PlayerLevel2Seconds)} · car 10 {Optional(m.CarLevel10Seconds)}{(run.Sessions is null ? "" : " · " + run.Sessions)}");
         if (last is not null) summary += string.Create(c, $" · at the end: car {last.HighestCarLevel}, player level {last.PlayerLevel}, {last.IncomePerSecond.Text}/s");
         painter.Text(summary, Left, 70, 2, Muted);
         var f = report.Frame;
@@ -162,7 +162,7 @@ public static class ReportChart
         [
             (BalanceTargets.FirstMergeSeconds, 2, "target: first merge by 30 s"),
             (BalanceTargets.PlayerLevel2Seconds, 2, "target: player level 2 by 2 min"),
-            (BalanceTargets.CarLevel10Seconds, 10, "target: car 10 by 30 min"),
+            (BalanceTargets.EarlyWindowMinutes * 60, 6, "target: 5 new cars or more by 15 min"),
         ];
         const int scale = 2;
         var height = ChartPainter.TextHeight(scale) + 8;

@@ -35,7 +35,13 @@ public sealed class ProgressRecorder : IDisposable
     private readonly ItemNodeGroupData _Cars;
     private readonly int _TopCarLevel;
 
+    private readonly List<DayRow> _Days = [];
+    private readonly List<double> _TrashTimes = [];
+    private readonly List<double> _Choices = [];
     private MissionEventDispatcher? _Bus;
+    private bool _Started;
+    private int _Day;
+    private double _SessionStart;
     private double _Now;
     private int _Merges;
     private int _Purchases;
@@ -71,11 +77,32 @@ public sealed class ProgressRecorder : IDisposable
 
     public int Merges => _Merges;
 
-    /// <summary>Starts listening once the game scene runs; records the starting state as minute 0.</summary>
-    public void Attach()
+    /// <summary>The last car of the car table.</summary>
+    public int TopCarLevel => _TopCarLevel;
+
+    /// <summary>
+    /// Starts listening once a game scene runs, <paramref name="seconds"/> of play into the run, on calendar day
+    /// <paramref name="day"/> (from 0). The first session records the starting state as minute 0; a later one (the
+    /// game started again after hours away) starts its stall clock afresh, the time away not being play.
+    /// </summary>
+    public void BeginSession(double seconds, int day)
     {
         _Bus = MissionEventDispatcher.Instance ?? throw new InvalidOperationException("The game scene has no mission bus to watch merges on.");
         _Bus.RegisterEvent(MissionEnums.GetKey(MissionEnums.MissionId.Merge), _HandleOnMerge);
+        seconds = Math.Round(seconds, 3);
+        _Day = day;
+        while (_Days.Count <= day) _Days.Add(new DayRow { Day = _Days.Count + 1 });
+        _Days[day].Sessions++;
+        _SessionStart = seconds;
+        _Now = seconds;
+        if (_Started)
+        {
+            _LastProgress = seconds;
+            _Purchases = CountPurchases();
+            return;
+        }
+
+        _Started = true;
         _PlayerLevel = PlayerData.Level;
         _HighestCar = PlayerData.LastLevelUnlocked;
         _PlayerLevels.Add(new LevelTime(_PlayerLevel, 0));
@@ -85,12 +112,65 @@ public sealed class ProgressRecorder : IDisposable
         Sample(0);
     }
 
+    /// <summary>The session ends (the game is closed): its last stretch without progress counts as a stall.</summary>
+    public void EndSession()
+    {
+        _LongestStall = Math.Max(_LongestStall, _Now - _LastProgress);
+        _LastProgress = _Now;
+        var row = _Days[_Day];
+        row.PlayMinutes = Math.Round(row.PlayMinutes + ((_Now - _SessionStart) / 60), 2);
+        row.HighestCarLevel = PlayerData.LastLevelUnlocked;
+        row.PlayerLevel = PlayerData.Level;
+        row.Coins = Amounts.Of(PlayerData.Coins, PlayerData.CoinUnit);
+        row.IncomePerSecond = Amounts.Of(Income().Value, Income().Unit);
+        row.PlayMinutesSoFar = Math.Round(_Now / 60, 2);
+        Dispose();
+    }
+
     /// <summary>The bot threw a car away.</summary>
     public void OnTrashed()
     {
         _Trashed++;
         _FirstTrash ??= _Now;
+        _TrashTimes.Add(_Now);
+        if (_Days.Count > _Day) _Days[_Day].Trashed++;
     }
+
+    /// <summary>
+    /// The bot bought the fast purchase's offer: its price per merge value (a car of level L is worth 2^(L−1) cars
+    /// of level 1) over that of the shop's best coin car, which a player who saves buys. Above 1 the button paid more
+    /// for the same progress than saving would have.
+    /// </summary>
+    public void OnFastPurchase(int level, double price, int unit)
+    {
+        var top = ShopOffer.TopCoinCar(_Cars);
+        if (level <= 0 || top.Level <= 0) return;
+        var topPrice = Amounts.ToDouble(top.Price, top.Unit);
+        if (topPrice <= 0) return;
+        var ratio = Amounts.ToDouble(price, unit) / Math.Pow(2, level - top.Level) / topPrice;
+        _Choices.Add(ratio);
+    }
+
+    /// <summary>How the fast purchases compared with the shop's best coin car (price per merge value, 1 = as good).</summary>
+    public FastPurchaseChoices FastPurchaseChoices()
+    {
+        if (_Choices.Count == 0) return new FastPurchaseChoices();
+        var sorted = _Choices.Order().ToList();
+        return new FastPurchaseChoices
+        {
+            Count = sorted.Count,
+            Median = Math.Round(sorted[sorted.Count / 2], 3),
+            Percentile95 = Math.Round(sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.95))], 3),
+            Worst = Math.Round(sorted[^1], 3),
+            WorseThanSaving = sorted.Count(r => r > 1 + 1e-9),
+        };
+    }
+
+    /// <summary>One row per calendar day played.</summary>
+    public List<DayRow> Days() => [.. _Days];
+
+    /// <summary>Play seconds of every car thrown away.</summary>
+    public IReadOnlyList<double> TrashTimes => _TrashTimes;
 
     /// <summary>Reads the state after a frame that ended at <paramref name="seconds"/> of game time.</summary>
     public void AfterFrame(double seconds)

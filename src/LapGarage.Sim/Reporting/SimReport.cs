@@ -24,6 +24,15 @@ public sealed class SimReport
 
     /// <summary>What the bot did, by kind of action.</summary>
     public required BotActions Actions { get; init; }
+
+    /// <summary>One row per calendar day (a run without sessions has one).</summary>
+    public required List<DayRow> Days { get; init; }
+
+    /// <summary>The fast purchases against what saving for the shop's best coin car would have paid.</summary>
+    public required FastPurchaseChoices FastPurchases { get; init; }
+
+    /// <summary>Play seconds of every car thrown away.</summary>
+    public required List<double> TrashTimes { get; init; }
 }
 
 public sealed class RunInfo
@@ -40,6 +49,14 @@ public sealed class RunInfo
 
     /// <summary>When the bot bought: "affordable" (whenever the fast purchase could pay) or "best" (only the shop's best coin car).</summary>
     public string Buying { get; init; } = "affordable";
+
+    /// <summary>The session plan ("3x15 min a day for 30 days"); none for one stretch of play.</summary>
+    public string? Sessions { get; init; }
+
+    public string Strategy { get; init; } = "plain";
+
+    /// <summary>The last car of the game's car table.</summary>
+    public int TopCarLevel { get; init; }
 
     public double WallSeconds { get; set; }
 
@@ -131,6 +148,44 @@ public sealed class UnlockRow
     public double? ShopCarPriceSeconds { get; init; }
 }
 
+public sealed class DayRow
+{
+    /// <summary>Calendar day, from 1.</summary>
+    public int Day { get; init; }
+
+    public int Sessions { get; set; }
+
+    public double PlayMinutes { get; set; }
+
+    /// <summary>Minutes of play from the start of the run to the end of this day's last session.</summary>
+    public double PlayMinutesSoFar { get; set; }
+
+    public int HighestCarLevel { get; set; }
+
+    public int PlayerLevel { get; set; }
+
+    public int Trashed { get; set; }
+
+    public AmountValue Coins { get; set; }
+
+    public AmountValue IncomePerSecond { get; set; }
+}
+
+public sealed class FastPurchaseChoices
+{
+    public int Count { get; init; }
+
+    /// <summary>Price per merge value of the car bought over the shop's best coin car's: the median, 95th percentile and worst.</summary>
+    public double Median { get; init; }
+
+    public double Percentile95 { get; init; }
+
+    public double Worst { get; init; }
+
+    /// <summary>Purchases that paid more per merge value than the best coin car.</summary>
+    public int WorseThanSaving { get; init; }
+}
+
 public sealed class ShopCarRow
 {
     public int CarLevel { get; init; }
@@ -199,6 +254,43 @@ public sealed class BotActions
 
     /// <summary>Board actions that changed nothing: refused by the game, or overtaken by an animation.</summary>
     public int Failed { get; set; }
+
+    /// <summary>Rewarded videos the bot saw play (engaged play only, like the rows below).</summary>
+    public int VideosWatched { get; set; }
+
+    /// <summary>Wheel turns that the wheel really took.</summary>
+    public int WheelSpins { get; set; }
+
+    /// <summary>Helicopter bonuses taken (by video, or the free box), counted when the dialog closed.</summary>
+    public int BonusesTaken { get; set; }
+
+    /// <summary>Equipment levels bought in the shop's upgrades tab.</summary>
+    public int UpgradesBought { get; set; }
+
+    /// <summary>The actions of several sessions' bots added up.</summary>
+    public static BotActions Sum(IEnumerable<BotActions> all)
+    {
+        var sum = new BotActions();
+        foreach (var a in all)
+        {
+            sum.MergeDrags += a.MergeDrags;
+            sum.TrackDrops += a.TrackDrops;
+            sum.CallBacks += a.CallBacks;
+            sum.BoxesOpened += a.BoxesOpened;
+            sum.HelicopterTaps += a.HelicopterTaps;
+            sum.BoxButtonTaps += a.BoxButtonTaps;
+            sum.FastPurchaseTaps += a.FastPurchaseTaps;
+            sum.Trashed += a.Trashed;
+            sum.DialogsClosed += a.DialogsClosed;
+            sum.Failed += a.Failed;
+            sum.VideosWatched += a.VideosWatched;
+            sum.WheelSpins += a.WheelSpins;
+            sum.BonusesTaken += a.BonusesTaken;
+            sum.UpgradesBought += a.UpgradesBought;
+        }
+
+        return sum;
+    }
 }
 
 [JsonSourceGenerationOptions(

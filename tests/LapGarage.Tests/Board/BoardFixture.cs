@@ -19,7 +19,7 @@ public sealed class BoardFixture : IDisposable
 
     /// <param name="videos">How often the game's own video service has a video (always, unless a test says otherwise).</param>
     /// <param name="storeSeenByGame">Puts something between the game and <paramref name="store"/> (a store that stops writing, say).</param>
-    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null, VideoFill videos = VideoFill.Always)
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null, VideoFill videos = VideoFill.Always, IGameBackendClient? backend = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
@@ -33,7 +33,7 @@ public sealed class BoardFixture : IDisposable
         // The day's diamond gift counts as collected, as the first boxes count as given: its panel would take the
         // board's touches two seconds in. Tests of the gift remove the key.
         if (!Store.HasKey(PlayerData.KeyLastDateEverydayDiamonds)) Store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, EverydayDiamondsManager.Today(Clock));
-        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts, Videos = videos }).Start();
+        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts, Videos = videos, Backend = backend }).Start();
         Host.StepFrame();
     }
 

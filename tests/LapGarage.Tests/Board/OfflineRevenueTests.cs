@@ -51,14 +51,14 @@ public sealed class OfflineRevenueTests
         return null;
     }
 
-    // Hours away → seconds paid (capped at the table's 12 hours) and the table's share for those hours.
+    // Hours away → seconds paid (capped at the table's 8 hours) and the table's share for those hours (one share for all).
     public static TheoryData<double, double, float> Absences => new()
     {
-        { 0.5, 1800, 0.50f },
-        { 3, 10800, 0.40f },
-        { 8, 28800, 0.35f },
-        { 12, 43200, 0.30f },
-        { 20, 43200, 0.30f },
+        { 0.5, 1800, 0.10f },
+        { 3, 10800, 0.10f },
+        { 8, 28800, 0.10f },
+        { 12, 28800, 0.10f },
+        { 20, 28800, 0.10f },
     };
 
     [Theory]

@@ -47,7 +47,8 @@ public sealed class OnlineStampTests
         again.StepFrame();
         var offline = OfflineManager.Instance!;
         Assert.True(offline.IsOpen);
-        const double perSecond = 2.25 * 0.5 * OfflineManager.OfflineBonusFactor; // one level-1 car (its laps pay 1.5 times, 1.5 times as often) at the table's first share
+        // One level-1 car (its laps pay 1.5 times, 1.5 times as often) at the table's share for under an hour.
+        var perSecond = 2.25 * again.Tables.Offline.GetPercentProfit(0) * OfflineManager.OfflineBonusFactor;
         Assert.InRange(offline._RevenueOffline, perSecond * 59.9, perSecond * (60 + MostSecondsBehind));
     }
 

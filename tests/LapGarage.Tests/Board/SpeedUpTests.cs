@@ -168,6 +168,27 @@ public sealed class SpeedUpTests
         Assert.InRange(PlayerData.TotalTimeSpeedUp, left - 1, left);
     }
 
+    [Fact]
+    public void LapsPaidWhileTheSpeedUpRunsAllocateNothingInSteadyPlay()
+    {
+        var store = WithSeconds(300);
+        BoardFixture.Park(store, 1, 1);
+        BoardFixture.MarkDriving(store, 1, 1);
+        using var f = new BoardFixture(store);
+        var coins = PlayerData.Coins;
+        for (var i = 0; i < 60 * 60; i++) f.Host.StepFrame();
+        Assert.True(PlayerData.Coins > coins, "the cars paid laps while the game warmed up");
+
+        // Every lap pays, saves the balance and writes it on the HUD and in the panels that show it, hidden or not.
+        coins = PlayerData.Coins;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20 * 60; i++) f.Host.StepFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(PlayerData.Coins > coins, "laps were paid in the measured frames");
+        Assert.Equal(0, allocated);
+    }
+
     private static System.Numerics.Vector3 ButtonOf(string name) =>
         SpeedUp.GameObject.Scene!.Objects
             .Single(o => o.Name == name && o.GetComponent<Button>() is not null && o.Transform.Parent?.Parent?.GameObject == SpeedUp._UiSpeedUpManager!._TransformSpeedUpHud)

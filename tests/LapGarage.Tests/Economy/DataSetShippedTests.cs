@@ -71,11 +71,11 @@ public sealed class DataSetShippedTests
     }
 
     [Fact]
-    public void EachCarGoesOnSaleForAFewMinutesOfTheIncomeOfThePlayerWhoJustUnlockedIt()
+    public void EachCarGoesOnSaleForMoreSecondsOfIncomeThanTheLastAndNoCheaperCarIsADearerBuy()
     {
-        // Estimate: when car K first goes on sale for coins (the first highest-unlocked level U whose BuyFromLevel
-        // reaches K), the player has at least one car of level U driving; its income as the HUD shows it is a lower
-        // bound of the player's. The first purchase of K must cost between a few seconds and five minutes of it.
+        // When car K first goes on sale for coins (the first highest-unlocked level U whose BuyFromLevel reaches K),
+        // its price in seconds of one car U driving (the HUD's income with that car alone): each car takes longer
+        // than the one before, so the pace slows over weeks rather than stopping.
         var onSale = new List<int>();
         for (var unlocked = 1; unlocked <= MaxCar; unlocked++)
         {
@@ -84,12 +84,30 @@ public sealed class DataSetShippedTests
         }
 
         Assert.Equal(CarRow(MaxCar).BuyFromLevel, onSale.Count);
+        var secondsBefore = 0.0;
         for (var car = 1; car <= onSale.Count; car++)
         {
             var best = CarRow(onSale[car - 1]);
             var income = DisplayedIncomeFactor * Quantity(best.ProfitPerSec, best.ProfitPerSecUnit);
-            var price = Quantity(CarRow(car).Prices, CarRow(car).PricesUnit);
-            Assert.InRange(price / income, 10, 300);
+            var seconds = Quantity(CarRow(car).Prices, CarRow(car).PricesUnit) / income;
+            Assert.True(seconds >= secondsBefore, $"car {car} goes on sale for {seconds:0} s of income, less than the car before ({secondsBefore:0} s)");
+            if (car <= 10) Assert.InRange(seconds, 10, 600);
+            secondsBefore = seconds;
+        }
+
+        // Every purchase makes the next one of the same car dearer. The fast purchase offers only cars no dearer per
+        // merge value (car L is worth 2^(L-1) cars of level 1) than the best coin car; before any purchase every lower
+        // car must pass, so the price per value rises with the level and the button has the whole band to choose from.
+        for (var unlocked = 1; unlocked <= MaxCar; unlocked++)
+        {
+            var best = CarRow(unlocked).BuyFromLevel;
+            var bestPerValue = Quantity(CarRow(best).Prices, CarRow(best).PricesUnit) / Math.Pow(2, best - 1);
+            for (var car = 1; car <= best; car++)
+            {
+                Assert.True(CarRow(car).PricesCoefficient > 1f, $"buying car {car} does not raise its next price");
+                var perValue = Quantity(CarRow(car).Prices, CarRow(car).PricesUnit) / Math.Pow(2, car - 1);
+                Assert.True(perValue <= bestPerValue * 1.000001, $"with car {unlocked} unlocked, car {car} costs more per merge value than the best coin car {best}");
+            }
         }
     }
 
@@ -140,6 +158,14 @@ public sealed class DataSetShippedTests
             Assert.True(lowestBefore > 1, "late in the game free cars are still car 1 (no row, or the fallback)");
         }
 
+        // Touch-box cars follow the best car: never more than 11 levels behind it, so merging them stays worth a
+        // cell and a full late board (15 cells) always holds two cars of one level.
+        for (var unlocked = 12; unlocked <= MaxCar; unlocked++)
+        {
+            var lowest = Enumerable.Range(0, 200).Min(seed => Tables.TouchBoxRewards.GetRandomItemLevel(unlocked, new SeededRandom(seed)));
+            Assert.True(lowest >= unlocked - 11, $"at car {unlocked} the touch box still gives car {lowest}");
+        }
+
         // The first touch boxes are all car 1, so the first merge needs no purchase.
         Assert.All(Enumerable.Range(0, 20), seed => Assert.Equal(1, Tables.TouchBoxRewards.GetRandomItemLevel(1, new SeededRandom(seed))));
     }
@@ -156,14 +182,16 @@ public sealed class DataSetShippedTests
     }
 
     [Fact]
-    public void OfflineShareFallsWithTimeAwayAndThePaidTimeIsCapped()
+    public void OfflineShareNeverRisesLongerAbsencesNeverPayLessAndThePaidTimeIsCapped()
     {
         var offline = Tables.Offline;
         var cap = offline.GetMaxSeconds(double.MaxValue);
         Assert.InRange(cap / 3600, 4, 24);
         var shares = Enumerable.Range(0, (int)(cap / 3600) + 1).Select(offline.GetPercentProfit).ToList();
+        // The share never rises with the time away, so coming back later never pays less than coming back sooner.
         Assert.Equal(shares.OrderDescending(), shares);
-        Assert.True(shares[0] > shares[^1], "the share never falls");
+        for (var hours = 1; hours <= cap / 3600; hours++)
+            Assert.True(hours * shares[hours] >= (hours - 1) * shares[hours - 1], $"{hours} h away pays less than {hours - 1} h");
         Assert.All(shares, s => Assert.InRange(s, 0.05f, 1f));
     }
 

@@ -9,40 +9,33 @@ namespace LapGarage.Tests.Economy;
 public sealed class HudButtonTests
 {
     /// <summary>
-    /// Stands in for the tournament (with a badge rule): registers its button as it would. The shop, the missions,
-    /// the timelapse (hidden until announced) and the settings are the game's own.
+    /// A feature of the test's own, with a badge rule, registered after the game's (the rows follow each entry's
+    /// order, not the order of registration). The shop, the missions, the timelapse (hidden until announced), the
+    /// tournament and the settings are the game's own.
     /// </summary>
-    private sealed class Features : ITournamentBoard, IPlayerNameDialog
+    private sealed class Features(bool registered = false)
     {
+        public const string Id = "test_feature";
         public readonly List<string> Calls = [];
         public bool Claimable;
 
-        public void Show() => Calls.Add("tournament");
-
-        public void Show(bool isFirstTime) => Calls.Add($"name {isFirstTime}");
-
         public void Build(GameScene scene)
         {
-            var services = scene.Services;
-            services.Provide<ITournamentBoard>(this, "test tournament");
-            services.Provide<IPlayerNameDialog>(this, "test tournament");
-            var buttons = services.Get<HudFeatureButtons>();
-            // Added out of display order: the rows follow each entry's order, not the order of registration.
-            buttons.Add(new HudFeatureEntry
+            if (!registered) return;
+            scene.Services.Get<HudFeatureButtons>().Add(new HudFeatureEntry
             {
-                Id = HudFeatures.Tournament,
+                Id = Id,
                 LabelKey = TextKeys.LabelSettings,
-                Order = HudFeatures.TournamentOrder,
-                IgnoresTutorialHold = true,
-                Open = () => UIGameManager.Instance!.OpenTournament(),
+                Order = HudFeatures.TournamentOrder + 5,
+                Open = () => Calls.Add(Id),
                 HasBadge = () => Claimable,
             });
         }
     }
 
-    private static (HudFixture Fixture, Features Features) WithFeatures()
+    private static (HudFixture Fixture, Features Features) WithFeatures(bool registered = false)
     {
-        var features = new Features();
+        var features = new Features(registered);
         return (new HudFixture(extraParts: features.Build), features);
     }
 
@@ -55,7 +48,7 @@ public sealed class HudButtonTests
     {
         using var f = new HudFixture();
         var entries = f.Hud._Features!.Entries.ToList();
-        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Settings], entries.Select(e => e.Id));
+        Assert.Equal([HudFeatures.Shop, HudFeatures.Mission, HudFeatures.WheelLucky, HudFeatures.SpeedUp, HudFeatures.TradeCoca, HudFeatures.Timelapse, HudFeatures.Tournament, HudFeatures.Settings], entries.Select(e => e.Id));
         Assert.Equal(ButtonStyle.Primary, entries[0].Style);
         Assert.True(f.Hud._MoreDiamondsButton!.ActiveSelf);
     }
@@ -109,7 +102,9 @@ public sealed class HudButtonTests
         f.Tap(ButtonOf(f, HudFeatures.Shop).Transform.Position);
         f.Tap(ButtonOf(f, HudFeatures.Mission).Transform.Position);
         f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
-        Assert.Equal(["name True"], features.Calls);
+        Assert.True(LapGarage.Core.Services.PlayerNameManager.Instance!.IsOpen);
+        Assert.True(LapGarage.Core.Services.PlayerNameManager.Instance.isTournament);
+        LapGarage.Core.Services.PlayerNameManager.Instance.Hide();
         Assert.False(Shop.IsOpen);
         Assert.False(UIMissionManager.Instance!.IsOpen);
 
@@ -124,21 +119,22 @@ public sealed class HudButtonTests
     [Fact]
     public void ThePlayerWithADisplayNameGoesStraightToTheTournament()
     {
-        var (f, features) = WithFeatures();
+        var (f, _) = WithFeatures();
         using var _ = f;
         f.Store.SetString(UIGameManager.KeyDisplayName, "Racer");
 
         f.Tap(ButtonOf(f, HudFeatures.Tournament).Transform.Position);
 
-        Assert.Equal(["tournament"], features.Calls);
+        Assert.True(LapGarage.Core.Services.TournamentController.Instance!.IsOpen);
+        Assert.False(LapGarage.Core.Services.PlayerNameManager.Instance!.IsOpen);
     }
 
     [Fact]
     public void AFeaturesButtonWearsItsBadgeWhileItHasSomethingToClaim()
     {
-        var (f, features) = WithFeatures();
+        var (f, features) = WithFeatures(registered: true);
         using var _ = f;
-        var badge = f.Hud._Features!.BadgeOf(HudFeatures.Tournament)!;
+        var badge = f.Hud._Features!.BadgeOf(Features.Id)!;
         Assert.False(badge.ActiveSelf);
 
         features.Claimable = true;

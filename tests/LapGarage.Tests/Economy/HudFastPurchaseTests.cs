@@ -27,8 +27,22 @@ public sealed class HudFastPurchaseTests
         var box = f.Cells._ItemNode.OfType<BoxBehaviour>().Single();
         Assert.Equal(1, box._ItemNodeData!.Level);
         Assert.Equal(ApplicationManager.Instance!.AppendFromUnit(PlayerData.Coins, PlayerData.CoinUnit), f.Hud._TextCoins!.Text);
-        Assert.True(f.Hud.FastPurchase._Prices > price, "the next car of the level costs more");
+        var coefficient = f.Host.Tables.Cars.GetDataItemWithLevel(1)!.PricesCoefficient;
+        Assert.Equal(price * coefficient, f.Hud.FastPurchase._Prices, 6);
         Assert.Equal(f.Hud.FastPurchase.PriceText, f.Hud._FastPrice.Text);
+    }
+
+    [Fact]
+    public void ANewHighestCarMovesTheOfferUpWithTheCoinBandAtOnce()
+    {
+        using var f = new HudFixture(coins: 1e9, lastUnlocked: 4);
+        Assert.Equal(1, f.Hud.FastPurchase._FastPurchaseData!.Level);
+
+        GameManager.Instance!.SetUnlockHighItem(5);
+
+        var top = f.Host.Tables.Cars.GetDataItemWithLevel(5)!.BuyFromLevel;
+        Assert.True(top > 1);
+        Assert.Equal(top, f.Hud.FastPurchase._FastPurchaseData!.Level);
     }
 
     [Fact]

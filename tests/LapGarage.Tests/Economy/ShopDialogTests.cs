@@ -205,7 +205,8 @@ public sealed class ShopDialogTests
         var price1 = tables.Price(1);
         var price2 = tables.Price(2);
         // Highest car 5: levels 1 and 2 are sold for coins.
-        using var f = new ShopDialogFixture(coins: price1 + price2 - 1, lastUnlocked: 5);
+        // A hundredth short of car 2 after paying for car 1: more than the affordability check's tolerance.
+        using var f = new ShopDialogFixture(coins: price1 + (price2 * 0.99), lastUnlocked: 5);
         f.Open();
         var first = f.CardOf(1)!;
         var second = f.CardOf(2)!;
@@ -214,7 +215,7 @@ public sealed class ShopDialogTests
         f.TapBuy(first);
         f.Host.RunFor(2f);
 
-        Assert.Equal(price2 - 1, PlayerData.Coins, 6);
+        Assert.Equal(price2 * 0.99, PlayerData.Coins, 6);
         Assert.Equal(1, f.Hud.Cells._ItemNode.Count(n => n is not null && n.GetLevel() == 1));
         Assert.Equal(price1 * tables.Coefficient(1), first._Prices, 6);
         Assert.Equal(App.AppendFromUnit(first._Prices, first._PriceUnit), first._TextPrices!.Text);

@@ -48,6 +48,22 @@ public sealed class ShopFastPurchaseTests
         Assert.Equal(Cars.GetDataItemWithLevel(offered)!.Prices, offer._Prices);
     }
 
+    // Car 1 costs 10 per merge value, the top coin car 2 costs 15 (30 for a value of 2); each purchase of car 1 adds half.
+    [Theory]
+    [InlineData(1, 20, 1)] // bought once: 15 per value, as dear as the top car, still offered
+    [InlineData(2, 40, 2)] // bought twice: 22.5 per value, dearer than saving for car 2, which is affordable
+    [InlineData(2, 25, 2)] // neither is worth the coins now: the top car is shown, unaffordable, until saved for
+    public void ACarBoughtSoOftenThatItCostsMorePerValueThanTheTopCarIsNotOffered(int boughtCarOne, double coins, int offered)
+    {
+        LoadPlayer(coins, lastUnlocked: 3);
+        PlayerData.SaveItemProfitCoefficient(1, boughtCarOne);
+        var offer = new FastPurchaseOffer(Cars);
+
+        offer.UpdateFastPurchase();
+
+        Assert.Equal(offered, offer._FastPurchaseData!.Level);
+    }
+
     [Fact]
     public void TheOfferedPriceCountsEarlierPurchases()
     {

@@ -208,6 +208,34 @@ public sealed partial class LanguageFitTests : IDisposable
         Assert.True(UILanguageManager.Instance!.IsOpen);
         CheckAll("language dialog");
 
+        // The tournament with ten rows of the widest names and scores and the player's own row, the name dialog
+        // refusing a name, the profile and its restore question.
+        var tournament = LapGarage.Core.Services.TournamentController.Instance!;
+        tournament.Show();
+        tournament.UpdateData([.. Enumerable.Range(0, 10).Select(i => new LapGarage.Core.Services.TournamentItemData { place = i * 111, username = new string('W', 20), score = 2_046_000 - i })]);
+        tournament.FillItemData(new LapGarage.Core.Services.TournamentItemData { place = 9998, username = new string('W', 20), score = 2_045_999 }, tournament.userItem!);
+        host.StepFrames(2);
+        CheckAll("tournament");
+        var names = LapGarage.Core.Services.PlayerNameManager.Instance!;
+        names.Show(true);
+        names.nameText!.SetText(new string('W', 40)); // the field keeps what it can hold
+        names.Next();
+        host.StepFrames(2);
+        Assert.NotEmpty(names.ErrorText);
+        CheckAll("name dialog, a name refused");
+        names.nameText.SetText("Ace  Racer");
+        names.Next();
+        host.StepFrames(2);
+        CheckAll("name dialog, characters refused");
+        var profile = LapGarage.Core.Services.StatsManager.Instance!;
+        profile.Show();
+        host.StepFrames(2);
+        CheckAll("profile");
+        profile._Confirm!.SetActive(true);
+        host.StepFrames(2);
+        CheckAll("profile, the restore question");
+        profile.DisableHud();
+
         // The missions: rows complete and claimable, one filling, a daily quest used up with its board, the lists at their ends.
         foreach (var id in new[] { MissionEnums.MissionId.Merge, MissionEnums.MissionId.GetBonus, MissionEnums.MissionId.RotateRoulette })
             PlayerData.SaveMissionValue(id, 100000);
@@ -290,6 +318,28 @@ public sealed partial class LanguageFitTests : IDisposable
         {
             host.RunFor(seconds);
             CheckAll(FormattableString.Invariant($"video break at {LocalVideos.Reel.Elapsed:0.0} s"));
+        }
+
+        // The widest amounts the game reaches: a million (seven figures in the standard notation) at one unit above
+        // the dearest car's price, as the coins on the HUD and in the shop, on the offline dialog's revenue and on
+        // the dearest cards, in each notation. Every car unlocked, so the last cards show their prices.
+        missions.DisableHud();
+        var lastUnit = host.Tables.Cars.GetDataItemWithLevel(host.Tables.Cars.GetMaxLevel())!.PricesUnit + 1;
+        PlayerData.LastLevelUnlocked = host.Tables.Cars.GetMaxLevel();
+        foreach (var notation in new[] { AmountNotation.Standard, AmountNotation.Short, AmountNotation.Scientific })
+        {
+            SettingManager.Instance!.SetAmountNotation(notation);
+            PlayerData.Coins = 1_000_000;
+            PlayerData.CoinUnit = lastUnit;
+            board.Board.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+            shop.EnableShop();
+            host.RunFor(0.5f);
+            shop._UiShopManager!._CarList!._ScrollView!.ScrollTo(float.MaxValue);
+            host.StepFrames(2);
+            CheckAll($"shop's last cards with the widest coins, {notation}");
+            shop.DisableHud();
+            host.RunFor(0.5f);
+            CheckAll($"HUD with the widest coins, {notation}");
         }
 
         string[] mustSee =

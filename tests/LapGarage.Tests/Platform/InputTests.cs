@@ -176,11 +176,11 @@ public sealed class InputScriptTests
     }
 
     [Theory]
-    [InlineData("\u001b[31mtap 10 20", "x.txt", "x.txt:1: unknown step '\\x1b[31mtap'; expected press, move, release, wheel, key or wait.")]
+    [InlineData("\u001b[31mtap 10 20", "x.txt", "x.txt:1: unknown step '\\x1b[31mtap'; expected press, move, release, wheel, key, type, edit or wait.")]
     [InlineData("press 1\u0007 2", "x.txt", "x.txt:1: X '1\\x07' is not a number.")]
     [InlineData("wait \u009b2J", "x.txt", "x.txt:1: SECONDS '\\x9b2J' is not a number.")]
     [InlineData("press \u202e01 2", "x.txt", "x.txt:1: X '\\u202e01' is not a number.")]
-    [InlineData("tap", "a\nb\r.txt", "a\\x0ab\\x0d.txt:1: unknown step 'tap'; expected press, move, release, wheel, key or wait.")]
+    [InlineData("tap", "a\nb\r.txt", "a\\x0ab\\x0d.txt:1: unknown step 'tap'; expected press, move, release, wheel, key, type, edit or wait.")]
     public void ControlCharactersInAnErrorAreShownEscaped(string text, string file, string message)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, file));

@@ -86,6 +86,35 @@ public sealed class LocalVideoServiceTests
         Assert.True(f.Host.Engine.Time.Time > gameTime);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("zh-CHS")]
+    public void TheReelsFirstPlayAllocatesNothingOnceItIsUpAndItsPicturesWaitForTheHeadFromTheStart(string language)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(PlayerData.KeyDefaultLanguage, language);
+        using var f = new BoardFixture(store);
+        var waiting = new List<Sprite>();
+        f.Host.Engine.Pictures.TakeAll(waiting.Add);
+        Assert.All(LocalVideos.Reel._CardPictures, card => Assert.Contains(card, waiting));
+        Assert.All(LocalVideos.Reel._Cars, car => Assert.Contains(car.GameObject.GetComponent<SpriteRenderer>()!.Sprite!, waiting));
+
+        LocalVideos.WaitUntilReady(f.Host);
+        f.Board.ExecuteRewardAds(() => { }, null, "offline");
+        f.Host.StepFrames(2);
+        // The stretch shows the two other cards and four new seconds.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5.5f * 60f; i++) f.Host.StepFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(LocalVideos.Reel._CardLabels.Length - 1, CardShown(LocalVideos.Reel));
+        Assert.Equal(0, allocated);
+    }
+
+    private static int CardShown(UILocalVideoReel reel) =>
+        Array.FindIndex(reel._CardLabels, layout => layout._FirstLine!.Text == reel._CardText!._FirstLine!.Text);
+
     [Fact]
     public void EscClosesTheReelAndLeavesTheDialogUnderItOpen()
     {

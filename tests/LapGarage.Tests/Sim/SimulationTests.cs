@@ -89,6 +89,33 @@ public sealed class SimulationTests
         }
     }
 
+    /// <summary>
+    /// Two days of two 3-minute sessions: each session starts the game again on the same store, so the cars and
+    /// coins carry over, the time away is paid as offline revenue at the next start, and the report counts play only.
+    /// </summary>
+    [Fact]
+    public void ASessionPlanStartsTheGameAgainAfterTheTimeAwayAndCountsOnlyPlay()
+    {
+        var plan = new SessionPlan(PerDay: 2, SessionMinutes: 3, Days: 2);
+        var report = Simulation.Run(new SimSettings(plan.PlayMinutes, Seed: 3, Sessions: plan)).Report;
+
+        Assert.Equal(12, report.Run.Minutes);
+        Assert.Equal([1, 2], report.Days.Select(d => d.Day));
+        Assert.All(report.Days, d => Assert.Equal(2, d.Sessions));
+        Assert.All(report.Days, d => Assert.Equal(6, d.PlayMinutes, 1));
+        Assert.Equal(12, report.Days[^1].PlayMinutesSoFar, 1);
+        // Progress carries over: the best car never falls from one day to the next, and the last day is past the first.
+        Assert.True(report.Days[1].HighestCarLevel >= report.Days[0].HighestCarLevel);
+        // Every later start offered the offline revenue, which the bot collected.
+        Assert.True(report.Actions.DialogsClosed >= 3, $"{report.Actions.DialogsClosed} dialogs closed in four sessions");
+        var afterAway = report.Minutes.Single(m => m.Minute == 4);
+        var before = report.Minutes.Single(m => m.Minute == 3);
+        Assert.True(afterAway.EarnedPerSecond > 5 * before.IncomePerSecond.Value, "the first minute after hours away earned no more than the track pays");
+        // Hours away are not a stall.
+        Assert.True(report.Milestones.LongestStallSeconds < 60, $"longest stall {report.Milestones.LongestStallSeconds} s");
+        Assert.Contains(report.Targets, t => t.Name.StartsWith("new car, first 15 min", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--minutes 0", "--minutes")]
     [InlineData("--minutes ten", "--minutes")]
@@ -96,6 +123,10 @@ public sealed class SimulationTests
     [InlineData("--buy cheapest", "--buy")]
     [InlineData("--out", "--out")]
     [InlineData("--speed 2", "--speed")]
+    [InlineData("--sessions 3", "--sessions")]
+    [InlineData("--sessions 3x300", "--sessions")]
+    [InlineData("--days 0", "--days")]
+    [InlineData("--strategy careless", "--strategy")]
     public void ABadCommandLineIsRefusedNamingTheOption(string line, string named)
     {
         var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' ')));
@@ -109,8 +140,30 @@ public sealed class SimulationTests
         Assert.Equal(new SimSettings(90, 7, 0, LapGarage.Sim.Bot.BuyPolicy.BestCar), options.Settings);
         Assert.Equal("reports", options.OutputFolder);
         Assert.Equal(5400 * SimSettings.FramesPerSecond, options.Settings.Frames);
+
+        var sessions = SimOptions.Parse(["--days", "30", "--sessions", "3x15", "--seed", "2"]).Settings;
+        Assert.Equal(new SessionPlan(3, 15, 30), sessions.Sessions);
+        Assert.Equal(30 * 45, sessions.Minutes);
+        Assert.Equal([8.0, 13.5, 19.0], Enumerable.Range(0, 3).Select(sessions.Sessions!.StartHour));
     }
 
     private static string Row(MinuteRow r) =>
         $"{r.Minute} {r.Coins.Text} {r.IncomePerSecond.Text} {r.PlayerLevel} {r.HighestCarLevel} {r.Merges} {r.Purchases} {r.Trashed}";
+}
+
+/// <summary>The engaged player uses what the game offers besides the board, through the same buttons.</summary>
+public sealed class EngagedPlayTests
+{
+    [Fact]
+    public void AnEngagedRunWatchesVideosSpinsTheWheelAndTakesBonusesAndGetsAheadOfThePlainOne()
+    {
+        var engaged = Simulation.Run(new SimSettings(20, Seed: 3, Strategy: "engaged")).Report;
+        var plain = Simulation.Run(new SimSettings(20, Seed: 3)).Report;
+
+        Assert.True(engaged.Actions.VideosWatched > 0, "no video played");
+        Assert.True(engaged.Actions.WheelSpins > 0, "the wheel never took a turn");
+        Assert.True(engaged.Actions.BonusesTaken > 0, "no helicopter bonus was taken");
+        Assert.Equal(0, plain.Actions.VideosWatched + plain.Actions.WheelSpins + plain.Actions.BonusesTaken);
+        Assert.True(engaged.Minutes[^1].HighestCarLevel > plain.Minutes[^1].HighestCarLevel, "the rewards did not move the engaged player ahead");
+    }
 }

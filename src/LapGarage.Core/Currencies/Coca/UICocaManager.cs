@@ -27,6 +27,9 @@ public sealed class UICocaManager : Behaviour, ICocaExchangeValues
     public TextLabel? _LabelMin;
     public TextLabel? _labelCoinsValue;
     public TextLabel? _labelMoneyValue;
+
+    private readonly StringFast _CoinsText = new(32);
+    private readonly StringFast _MoneyText = new(32);
     public TextLabel? _LabelRate;
     public TextLabel? _LabelGet;
     public TextLabel? _LabelPay;
@@ -80,8 +83,9 @@ public sealed class UICocaManager : Behaviour, ICocaExchangeValues
     {
         var app = ApplicationManager.Instance;
         if (app is null) return;
-        _labelCoinsValue?.ShowFitted(app.GetPlayerCoinsText(PlayerData.Coins, PlayerData.CoinUnit));
-        _labelMoneyValue?.ShowFitted(app.GetPlayerCocaText(PlayerData.Coca, PlayerData.CocaUnit));
+        // Called on every lap's payment, the dialog open or not: the labels take the amounts' characters, no strings.
+        _labelCoinsValue?.ShowFitted(Helper.AppendAmountText(_CoinsText.Clear(), app._Unit, PlayerData.Coins, PlayerData.CoinUnit).AsSpan());
+        _labelMoneyValue?.ShowFitted(Helper.AppendAmountText(_MoneyText.Clear(), app._Unit, PlayerData.Coca, PlayerData.CocaUnit).AsSpan());
     }
 
     /// <summary>The coca picked and its cost, white when the coins cover it and red when not.</summary>

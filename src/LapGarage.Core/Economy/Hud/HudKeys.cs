@@ -24,7 +24,7 @@ public sealed class HudKeys : Behaviour, IUpdatable
             if (SettingManager.Instance is { } settings) settings.ToggleFullScreen();
             else WindowSettings.ToggleFullScreen(Engine);
         }
-        if (keys.Take(GameKey.M)) this.ToggleSoundAndMusic();
+        if (!Engine.Text.HasFocus && keys.Take(GameKey.M)) this.ToggleSoundAndMusic();
     }
 
     private void Escape()

@@ -32,6 +32,12 @@ public interface IPlayerNameDialog
     void Show(bool isFirstTime);
 }
 
+/// <summary>The player's profile, opened from the settings.</summary>
+public interface IProfilePanel
+{
+    void Show();
+}
+
 /// <summary>The pop-up that celebrates a new player level.</summary>
 public interface ILevelUpPanel
 {

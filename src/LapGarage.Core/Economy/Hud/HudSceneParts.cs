@@ -238,11 +238,12 @@ public static class HudSceneParts
 
         var left = -FastPurchaseSize.X / 2f;
         var carWell = obj.CreateChild("Car well");
-        carWell.Transform.LocalPosition = new Vector3(left + 0.95f, 0.02f, 0f);
-        carWell.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(1.45f, 1.45f), Color = UiKit.GoldDeep.WithAlpha(0.55f), SortingOrder = Panel + 2 });
-        hud._FastIcon = UiKit.Icon(obj, "Car", GameSprites.Car(1), new Vector3(left + 0.95f, 0.04f, 0f), new Vector2(1.5f, 1.5f), Icon);
+        carWell.Transform.LocalPosition = new Vector3(left + 0.85f, 0.02f, 0f);
+        carWell.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(1.3f, 1.3f), Color = UiKit.GoldDeep.WithAlpha(0.55f), SortingOrder = Panel + 2 });
+        hud._FastIcon = UiKit.Icon(obj, "Car", GameSprites.Car(1), new Vector3(left + 0.85f, 0.04f, 0f), new Vector2(1.35f, 1.35f), Icon);
 
-        var priceLeft = left + 1.95f;
+        // Room for the widest price the game reaches: seven figures and two letters ("1000000ac") in the standard notation.
+        var priceLeft = left + 1.65f;
         UiKit.Icon(obj, "Coin", GameSprites.Coin, new Vector3(priceLeft + 0.25f, 0f, 0f), new Vector2(0.5f, 0.5f), Icon);
         var price = UiKit.Label(obj, "Price", new Vector3(priceLeft + 0.6f, 0f, 0f), string.Empty, 0.5f, UIGameManager.AffordablePrice, Text, TextAlignment.Left);
         hud._FastPrice = price;

@@ -16,6 +16,7 @@ public sealed class SettingManager : Singleton<SettingManager>, IDialog
     public UILanguageManager? _UiLanguageManager;
 
     private IUrlOpener? _UrlOpener;
+    private IProfilePanel? _Profile;
     private bool _IsOpen;
 
     /// <summary>The panel is open.</summary>
@@ -26,6 +27,7 @@ public sealed class SettingManager : Singleton<SettingManager>, IDialog
     {
         var services = GameObject.Scene!.Services;
         _UrlOpener = services.Find<IUrlOpener>();
+        _Profile = services.Find<IProfilePanel>();
         PlayerData.IsFullScreen = Engine.Window.IsFullScreen;
         _UiSettingManager?.Init();
     }
@@ -120,6 +122,13 @@ public sealed class SettingManager : Singleton<SettingManager>, IDialog
     {
         this.PlayAudioSound(SoundId.TapOnButton);
         _UiLanguageManager?.EnableHud();
+    }
+
+    /// <summary>The profile button: opens the player's profile, which replaces this panel (one dialog at a time).</summary>
+    public void OpenProfile()
+    {
+        this.PlayAudioSound(SoundId.TapOnButton);
+        _Profile?.Show();
     }
 
     /// <summary>Opens the game's community page in the desktop's browser (only an absolute https address is opened).</summary>

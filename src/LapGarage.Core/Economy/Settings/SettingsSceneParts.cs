@@ -59,8 +59,8 @@ public static class SettingsSceneParts
     public const int LegendRows = 11;
 
     public const float PagesY = -8.8f;
-    public static readonly Vector2 PageButtonSize = new(4.6f, 1.05f);
-    public const float PageButtonX = 2.5f;
+    public static readonly Vector2 PageButtonSize = new(3.3f, 1.05f);
+    public const float PageButtonX = 3.5f;
 
     /// <summary>The language dialog: its panel, title and the first of its buttons.</summary>
     public static readonly Vector3 LanguagePanelCentre = new(0f, 1.1f, 0f);
@@ -80,6 +80,7 @@ public static class SettingsSceneParts
         const string name = nameof(SettingManager);
         services.Require<IHudLinks>(name);
         services.Accept<IUrlOpener>(name);
+        services.Accept<IProfilePanel>(name);
 
         var holder = scene.CreateObject("Settings");
         var view = holder.AddComponent(new UISettingManager { _CommunityPage = CommunityPage, _NewsPage = NewsPage });
@@ -102,7 +103,8 @@ public static class SettingsSceneParts
         BuildNumberFormat(panel, view, manager, tables.Units);
         BuildLegend(panel, view, tables.Units);
 
-        view._CommunityButton = PageButton(panel, "Community", -PageButtonX, manager.OpenCommunityPage, out view._LabelCommunity);
+        PageButton(panel, "Profile", -PageButtonX, manager.OpenProfile, out view._LabelProfile);
+        view._CommunityButton = PageButton(panel, "Community", 0f, manager.OpenCommunityPage, out view._LabelCommunity);
         view._NewsButton = PageButton(panel, "News", PageButtonX, manager.OpenNewsPage, out view._LabelNews);
 
         view._TransformSettingHud = dialog;

@@ -44,6 +44,7 @@ public sealed class UISettingManager : Behaviour
     public TextBlock? _UnitLettersDescription;
     public TextLabel? _LabelCommunity;
     public TextLabel? _LabelNews;
+    public TextLabel? _LabelProfile;
 
     /// <summary>The language button's flag and the language's own name beside it.</summary>
     public SpriteRenderer? _IconLanguage;
@@ -122,6 +123,7 @@ public sealed class UISettingManager : Behaviour
         Show(_LabelUnitLetters, TextKeys.LabelUnitLetters);
         Show(_LabelCommunity, TextKeys.LabelCommunity);
         Show(_LabelNews, TextKeys.LabelNews);
+        Show(_LabelProfile, TournamentTextKeys.LabelProfile);
         _UnitLettersDescription?.SetText(GameTexts.GetText(TextKeys.UnitLetters));
 
         var language = ApplicationLanguage.Instance;

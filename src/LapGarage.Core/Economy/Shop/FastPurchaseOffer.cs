@@ -6,8 +6,10 @@ using static LapGarage.Core.Frame.ActionEnums;
 namespace LapGarage.Core.Economy;
 
 /// <summary>
-/// The HUD's fast-purchase button: it always offers the highest car of the coin band the player can afford, or the
-/// lowest one when none is affordable, and buys it for coins into a shop box. The HUD holds one, shows
+/// The HUD's fast-purchase button: it offers the highest car of the coin band the player can afford among those that
+/// cost no more per merge value (a car of level L is worth 2^(L−1) cars of level 1) than the band's top car, or the
+/// lowest of those when none is affordable, and buys it for coins into a shop box. Prices grow with every purchase,
+/// so a low car bought many times stops being offered once saving for the top car would get more for the coins. The HUD holds one, shows
 /// <see cref="PriceText"/> and <see cref="Icon"/>, and calls <see cref="UpdateFastPurchase"/> on coin and discount
 /// changes.
 /// </summary>
@@ -36,6 +38,14 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
     {
         var discount = ShopLinks.GetDiscountPercent();
         var buyFrom = cars.GetDataItemWithLevel(PlayerData.LastLevelUnlocked)?.BuyFromLevel ?? 0;
+        var topLevel = Math.Min(buyFrom, PlayerData.LastLevelUnlocked);
+        var topPerValue = double.PositiveInfinity;
+        if (cars.GetDataItemWithLevel(topLevel) is { } top)
+        {
+            UIItemView.CalculatePurchasePrice(top.Level, top.Prices, top.PricesUnit, top.PricesCoefficient, discount, out var topPrice, out var topUnit);
+            topPerValue = LogPricePerValue(top.Level, topPrice, topUnit);
+        }
+
         ItemNodeData? taken = null;
         double takenPrice = 0;
         var takenUnit = 0;
@@ -44,6 +54,7 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
             var row = cars.GetDataWithIndex(i)!;
             if (row.Level > buyFrom || row.Level > PlayerData.LastLevelUnlocked) continue;
             UIItemView.CalculatePurchasePrice(row.Level, row.Prices, row.PricesUnit, row.PricesCoefficient, discount, out var price, out var unit);
+            if (LogPricePerValue(row.Level, price, unit) > topPerValue + PerValueTolerance) continue;
             var better = taken is null
                 || (row.Level > taken.Level && Helper.IsEqualOrSmaller(PlayerData.Coins, PlayerData.CoinUnit, price, unit));
             if (!better) continue;
@@ -63,6 +74,16 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         else if (changed) PriceText = ApplicationManager.Instance?.AppendFromUnit(takenPrice, takenUnit) ?? string.Empty;
         Icon = taken is null ? null : images?.GetSpriteWithLevel(taken.Level);
     }
+
+    /// <summary>Rounding room when a car's price per value is weighed against the top car's (which always passes).</summary>
+    private const double PerValueTolerance = 1e-9;
+
+    /// <summary>The natural logarithm of a price per merge value: amounts reach 1000^680, far beyond a double.</summary>
+    private static double LogPricePerValue(int level, double price, int unit) =>
+        Math.Log(Math.Max(price, double.Epsilon)) + (unit * LogThousand) - ((level - 1) * LogTwo);
+
+    private static readonly double LogThousand = Math.Log(1000);
+    private static readonly double LogTwo = Math.Log(2);
 
     /// <summary>The button: buys the offered car for coins, whatever the row's own currency, and offers the next.</summary>
     public void DoFastPurchase()

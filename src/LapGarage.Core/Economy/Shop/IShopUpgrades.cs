@@ -12,6 +12,12 @@ public interface IShopUpgrades
     /// <summary>Every level of every ability, in display order.</summary>
     EquipmentGroupData Levels { get; }
 
+    /// <summary>The ability's current level (0 before any is bought).</summary>
+    int GetLevel(AbilityId id);
+
+    /// <summary>The ability's current value as a fraction (0.2 = 20 %).</summary>
+    float GetPercents(AbilityId id);
+
     /// <summary>The ability's current level is at least <paramref name="level"/>.</summary>
     bool IsBuyCompleted(AbilityId id, int level);
 

@@ -45,6 +45,17 @@ public static class TextFit
         if (label.GetComponent<LabelFit>() is { } fit) label.FontSize = FontSizeFor(text, fit.FontSize, fit.Width, label.Bold);
     }
 
+    /// <summary>
+    /// Shows the characters <paramref name="text"/> (an amount written into a reused buffer) as <see cref="ShowFitted(TextLabel, string)"/>
+    /// does, without making a string.
+    /// </summary>
+    public static void ShowFitted(this TextLabel label, ReadOnlySpan<char> text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.SetText(text);
+        if (label.GetComponent<LabelFit>() is { } fit) label.FontSize = FontSizeFor(label.Chars, fit.FontSize, fit.Width, label.Bold);
+    }
+
     /// <summary>Sets the size <paramref name="label"/> is drawn at when its text fits (its box's, when it has one).</summary>
     public static void SetFittedFontSize(this TextLabel label, float fontSize)
     {

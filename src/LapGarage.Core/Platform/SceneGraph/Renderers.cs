@@ -236,6 +236,21 @@ public sealed class TextLabel : Renderer
     /// <summary>The text's characters.</summary>
     public ReadOnlySpan<char> Chars => _Chars.AsSpan(0, _Length);
 
+    /// <summary>How many characters the label holds before setting a text has to make room.</summary>
+    public int Capacity => _Chars.Length;
+
+    /// <summary>
+    /// Makes room for texts of up to <paramref name="length"/> characters now, so that a longer text set later (a
+    /// card's line shown while frames move) allocates nothing; the text stays as it is.
+    /// </summary>
+    public void Reserve(int length)
+    {
+        if (length <= _Chars.Length) return;
+        var chars = new char[length];
+        Chars.CopyTo(chars);
+        _Chars = chars;
+    }
+
     /// <summary>Sets the text from characters; nothing changes (and nothing is allocated) when they are the same.</summary>
     public void SetText(ReadOnlySpan<char> text)
     {

@@ -130,6 +130,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Every stored entry, by key in ordinal order: an integer or a text each.</summary>
+    public IReadOnlyList<SavedEntry> ReadAll()
+    {
+        ThrowIfDisposed();
+        return [.. _Memory.PresentEntries.Select(e => e.IsText ? SavedEntry.OfText(e.Key, e.Text()) : SavedEntry.OfInteger(e.Key, e.Integer)).OrderBy(e => e.Key, StringComparer.Ordinal)];
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ThrowIfDisposed();

@@ -26,6 +26,9 @@ internal sealed class StoreMemory
 
     public bool HasChanges => _Changed.Count > 0;
 
+    /// <summary>Every entry present, in no particular order.</summary>
+    public IEnumerable<StoreEntry> PresentEntries => _Entries.Values.Where(e => e.IsPresent);
+
     public int GetInt(string key, int defaultValue) =>
         _Entries.TryGetValue(key, out var entry) && entry.IsPresent && !entry.IsText ? entry.Integer : defaultValue;
 

@@ -51,7 +51,11 @@ public sealed class UILocalVideoReel : Behaviour
     /// <summary>The text the countdown shows now.</summary>
     public string CountdownText => _Countdown?.Text ?? string.Empty;
 
-    protected internal override void Awake() => RefreshLanguage();
+    protected internal override void Awake()
+    {
+        RefreshLanguage();
+        PreparePictures();
+    }
 
     protected internal override void Start()
     {
@@ -93,8 +97,51 @@ public sealed class UILocalVideoReel : Behaviour
         _Title?.ShowFitted(GameTexts.GetText(VideoTextKeys.Title));
         _CardHeading?.ShowFitted(GameTexts.GetText(VideoTextKeys.CardHeading));
         for (var i = 0; i < _CardLabels.Length && i < VideoTextKeys.Cards.Length; i++) _CardLabels[i].SetText(GameTexts.GetText(VideoTextKeys.Cards[i]));
+        ReserveShownTexts();
         _ShownSecond = -1;
         if (_IsPlaying) Show();
+    }
+
+    /// <summary>
+    /// The countdown and the card's lines take their longest text of this language now, so that showing the next
+    /// second or card while the reel plays makes no room.
+    /// </summary>
+    private void ReserveShownTexts()
+    {
+        var longest = _Earned.Length;
+        foreach (var text in _CountdownTexts) longest = Math.Max(longest, text.Length);
+        _Countdown?.Reserve(longest);
+        if (_CardText is null) return;
+        int first = 0, second = 0;
+        foreach (var layout in _CardLabels)
+        {
+            first = Math.Max(first, layout._FirstLine?.Chars.Length ?? 0);
+            second = Math.Max(second, layout._SecondLine?.Chars.Length ?? 0);
+        }
+
+        _CardText._FirstLine?.Reserve(first);
+        _CardText._SecondLine?.Reserve(second);
+    }
+
+    /// <summary>
+    /// Every picture of the reel, the cards' included, made ready by the head while the game starts: the reel comes up
+    /// over moving frames and changes cards while it plays.
+    /// </summary>
+    private void PreparePictures()
+    {
+        if (_Root is not null) AddPictures(_Root.Transform);
+        Engine.Pictures.AddRange(_CardPictures);
+    }
+
+    private void AddPictures(Transform at)
+    {
+        foreach (var component in at.GameObject.Components)
+        {
+            if (component is SpriteRenderer { Sprite: { } sprite }) Engine.Pictures.Add(sprite);
+            else if (component is Image { Sprite: { } picture }) Engine.Pictures.Add(picture);
+        }
+
+        for (var i = 0; i < at.ChildCount; i++) AddPictures(at.GetChild(i));
     }
 
     /// <summary>The card of feature <paramref name="card"/>: its picture, and its line as laid out for it.</summary>
