@@ -7,7 +7,7 @@ using LapGarage.Core.Scene;
 
 namespace LapGarage.Core;
 
-public sealed class GameHostOptions
+public sealed record GameHostOptions
 {
     /// <summary>The one clock for game time and UTC. Defaults to a manual clock at a fixed moment.</summary>
     public TimeProvider Clock { get; init; } = new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
@@ -54,6 +54,27 @@ public sealed class GameHostOptions
     /// its loading row. The host delivers its answers at the start of every frame and closes it at the end.
     /// </summary>
     public IGameBackendClient? Backend { get; init; }
+
+    /// <summary>
+    /// Whether a save that holds no privacy answer at all asks the question (a player's first start). Screenshot runs
+    /// say no, so their pictures show the game; a save that stores "consent" as −1 asks all the same.
+    /// </summary>
+    public bool AskPrivacyWhenNoAnswer { get; init; } = true;
+
+    /// <summary>
+    /// The head's own start-up work for a start behind the loading screen (<see cref="GameHost.StartBehindLoadingScreen"/>):
+    /// steps of the game scene's load before the player's saves are read (the saves opened, the sound device, sounds
+    /// made) and after the scene is built (its pictures painted, the fonts of its language).
+    /// </summary>
+    public GameStartSteps? StartSteps { get; init; }
+}
+
+/// <summary>The head's steps in the game scene's load, around the host's own; see <see cref="GameHostOptions.StartSteps"/>.</summary>
+public sealed class GameStartSteps
+{
+    public IReadOnlyList<SceneBuildStep> BeforeSaves { get; init; } = [];
+
+    public IReadOnlyList<SceneBuildStep> AfterScene { get; init; } = [];
 }
 
 /// <summary>
@@ -70,6 +91,8 @@ public sealed class GameHost : IDisposable, IGameSceneReload
     private GameFonts? _Fonts;
     private long _LastTimestamp;
     private bool _Disposed;
+    private Task<(GameTables Tables, GameFonts Fonts, LanguageTables Languages)>? _DataLoad;
+    private bool _IsStarted;
     private bool _ReloadRequested;
 
     public GameHost(GameHostOptions? options = null)
@@ -80,7 +103,16 @@ public sealed class GameHost : IDisposable, IGameSceneReload
         Engine = new Engine(Clock, options.Store, new SeededRandom(options.Seed), options.Audio, options.Window);
         Pointer = new PointerDriver(Engine);
         _LastTimestamp = Clock.GetTimestamp();
+        Engine.PersistentScene.CreateObject("Pause").AddComponent<PauseManager>();
+        Engine.Scenes.Add(GameSceneBuilder.SceneName, GameSceneSteps);
+        Engine.Scenes.Add(SceneEnums.GetSceneString(SceneEnums.SceneID.SceneInit), scene => LoadingSceneParts.BuildStartScene(scene, SceneEnums.SceneID.SceneDev));
     }
+
+    /// <summary>
+    /// Longest gap between two frames that is still play: a longer one (the machine asleep, the process stopped) is
+    /// reported as a suspension, whose time away the offline revenue pays.
+    /// </summary>
+    public const double SuspensionSeconds = 5;
 
     public TimeProvider Clock { get; }
 
@@ -106,32 +138,115 @@ public sealed class GameHost : IDisposable, IGameSceneReload
     /// </summary>
     public GameHost Start()
     {
-        _Tables = GameDataLocator.Load(_Options.DataFolder);
-        var (fonts, languages) = GameDataLocator.LoadTexts(_Options.DataFolder, _Options.FontFolder);
-        _Fonts = fonts;
-        TextFit.Use(fonts);
-        _Languages = new LanguageStore(languages);
-        GameTexts.Use(_Languages.Current);
-        PlayerData.Load(_Options.Store, Clock, LanguageEnums.GetLanguageDevice(_Options.DeviceLanguage), SavedLimits.Of(Tables));
-        Contains.Attach(_Options.Store);
-        // Without a window of its own the engine's stand-in takes the saved choice, as a desktop window does when it opens.
-        if (_Options.Window is null) WindowSettings.RestoreSaved(Engine.Window, _Options.Store);
-        Engine.ApplicationPaused += PlayerData.OnApplicationPause;
-        Services.PlayfabManager.Use(_Options.Backend, _Options.Store);
-        LoadGameScene();
+        RefuseSecondStart();
+        UseData(GameDataLocator.Load(_Options.DataFolder), GameDataLocator.LoadTexts(_Options.DataFolder, _Options.FontFolder));
+        ReadPlayer();
+        Engine.LoadScene(GameSceneBuilder.SceneName, BuildGameScene);
         return this;
     }
 
-    private void LoadGameScene()
+    /// <summary>
+    /// The application's start as a player sees it: the start scene at once (its first frame is the loading screen),
+    /// which loads the game scene behind the loading screen in steps, one a frame: the tables, fonts and texts read and
+    /// checked on a worker, the head's steps (<see cref="GameHostOptions.StartSteps"/>), the player's saves, the game
+    /// scene, the head's steps after it. Bad data fails the frame that takes it with a <see cref="SceneLoadException"/>
+    /// whose inner exception is the <see cref="GameDataException"/>.
+    /// </summary>
+    public GameHost StartBehindLoadingScreen()
     {
-        Engine.LoadScene(GameSceneBuilder.SceneName, scene =>
+        RefuseSecondStart();
+        var folder = _Options.DataFolder;
+        var fontFolder = _Options.FontFolder;
+        _DataLoad = Task.Run(() =>
         {
-            if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
-            scene.Services.Provide<IGameSceneReload>(this, "the host");
-            scene.Services.Provide(new Services.AdsSetup(_Options.Analytics, _Options.Videos, _Options.Seed), "the host");
-            GameSceneBuilder.Build(scene, Tables, _Languages!);
-            _Options.ExtraParts?.Invoke(scene);
+            var tables = GameDataLocator.Load(folder);
+            var (fonts, languages) = GameDataLocator.LoadTexts(folder, fontFolder);
+            return (tables, fonts, languages);
         });
+        Engine.LoadScene(SceneEnums.GetSceneString(SceneEnums.SceneID.SceneInit));
+        return this;
+    }
+
+    /// <summary>The steps of the game scene's load behind the loading screen.</summary>
+    private List<SceneBuildStep> GameSceneSteps()
+    {
+        var head = _Options.StartSteps ?? new GameStartSteps();
+        var steps = new List<SceneBuildStep>
+        {
+            new("game data", _ => TakeLoadedData(), Weight: 3f, Ready: () => _DataLoad is null || _DataLoad.IsCompleted),
+        };
+        steps.AddRange(head.BeforeSaves);
+        steps.Add(new("player", _ => ReadPlayer(), Weight: 0.5f));
+        steps.Add(new("scene", BuildGameScene, Weight: 2f));
+        steps.AddRange(head.AfterScene);
+        return steps;
+    }
+
+    private void TakeLoadedData()
+    {
+        if (_DataLoad is null)
+        {
+            if (_Tables is null) UseData(GameDataLocator.Load(_Options.DataFolder), GameDataLocator.LoadTexts(_Options.DataFolder, _Options.FontFolder));
+            return;
+        }
+
+        // A failed load rethrows its own exception (a GameDataException naming file and field), not an aggregate.
+        var (tables, fonts, languages) = _DataLoad.GetAwaiter().GetResult();
+        _DataLoad = null;
+        UseData(tables, (fonts, languages));
+    }
+
+    private void UseData(GameTables tables, (GameFonts Fonts, LanguageTables Languages) texts)
+    {
+        _Tables = tables;
+        _Fonts = texts.Fonts;
+        TextFit.Use(texts.Fonts);
+        _Languages = new LanguageStore(texts.Languages);
+        GameTexts.Use(_Languages.Current);
+    }
+
+    /// <summary>The saved player state read into <see cref="PlayerData"/>, the switches, the window's saved choice, the language's table in place.</summary>
+    private void ReadPlayer()
+    {
+        var store = Engine.Store;
+        PlayerData.Load(store, Clock, LanguageEnums.GetLanguageDevice(_Options.DeviceLanguage), SavedLimits.Of(Tables));
+        Contains.Attach(store);
+        // Without a window of its own the engine's stand-in takes the saved choice, as a desktop window does when it opens.
+        if (_Options.Window is null) WindowSettings.RestoreSaved(Engine.Window, store);
+        Engine.ApplicationPaused -= PlayerData.OnApplicationPause;
+        Engine.ApplicationPaused += PlayerData.OnApplicationPause;
+        Services.PlayfabManager.Use(_Options.Backend, store);
+        // The player's language in the slots already, so that what is made before the scene wakes (the head's fonts) is
+        // made for it; the language manager finds it in place.
+        if (Languages.SetLanguage(PlayerData.LanguageChoice.SavedLanguage)) GameTexts.Use(Languages.Current);
+    }
+
+    private void BuildGameScene(GameScene scene)
+    {
+        if (_Options.UrlOpener is { } opener) scene.Services.Provide(opener, "the desktop");
+        scene.Services.Provide<IGameSceneReload>(this, "the host");
+        scene.Services.Provide(new Services.AdsSetup(_Options.Analytics, _Options.Videos, _Options.Seed), "the host");
+        scene.Services.Provide(new Services.ConsentSetup(_Options.AskPrivacyWhenNoAnswer), "the host");
+        GameSceneBuilder.Build(scene, Tables, Languages);
+        _Options.ExtraParts?.Invoke(scene);
+    }
+
+    private void RefuseSecondStart()
+    {
+        if (_IsStarted) throw new InvalidOperationException("The game has started already.");
+        _IsStarted = true;
+    }
+
+    /// <summary>Runs one frame of the time that passed on the clock since the previous frame (the desktop's real-time loop).</summary>
+    public void Step()
+    {
+        var now = Clock.GetTimestamp();
+        var elapsed = Clock.GetElapsedTime(_LastTimestamp, now);
+        _LastTimestamp = now;
+        // A gap no frame could take (asleep, stopped): the time away goes to the offline revenue, and the frame stays short.
+        if (elapsed.TotalSeconds > SuspensionSeconds && Engine.Time.FrameCount > 0) Engine.ReportSuspension(elapsed);
+        BeforeFrame();
+        Engine.Step((float)elapsed.TotalSeconds);
     }
 
     /// <summary>Starts the game scene again at the start of the next frame, from the player state in memory.</summary>
@@ -143,20 +258,10 @@ public sealed class GameHost : IDisposable, IGameSceneReload
         if (_ReloadRequested)
         {
             _ReloadRequested = false;
-            LoadGameScene();
+            Engine.LoadScene(GameSceneBuilder.SceneName, BuildGameScene);
         }
 
         _Options.Backend?.DeliverAnswers();
-    }
-
-    /// <summary>Runs one frame of the time that passed on the clock since the previous frame (the desktop's real-time loop).</summary>
-    public void Step()
-    {
-        var now = Clock.GetTimestamp();
-        var seconds = (float)Clock.GetElapsedTime(_LastTimestamp, now).TotalSeconds;
-        _LastTimestamp = now;
-        BeforeFrame();
-        Engine.Step(seconds);
     }
 
     /// <summary>Runs one frame of exactly <paramref name="seconds"/>, moving a manual clock forward by the same amount.</summary>
@@ -225,7 +330,7 @@ public sealed class GameHost : IDisposable, IGameSceneReload
         Engine.Shutdown();
         // Calls still under way (the snapshot sent on closing) get a moment to finish before the client closes.
         _Options.Backend?.Dispose();
-        Services.PlayfabManager.Use(null, _Options.Store);
+        Services.PlayfabManager.Use(null, Engine.Store);
     }
 }
 

@@ -42,6 +42,10 @@ public static class CommandLine
           --videos always|never|flaky
                                    how often a rewarded video is ready: always, never, or
                                    about one load in three fails (default: always)
+          --loading-screen         with --screenshot: start behind the loading screen as a player's start does
+          --timing                 print the start-up's phases, in seconds since the process started
+          --quit-at first-frame|playable
+                                   end by itself once the first frame is shown or the board is playable
           --server URL             use the leaderboard server at URL (default: the back-end
                                    built into the game, kept in the save folder)
           --export-save FILE       write the whole save of the save folder to FILE, then exit
@@ -70,6 +74,9 @@ public static class CommandLine
         string? exportSave = null;
         string? importSave = null;
         var videos = VideoFill.Always;
+        var timing = false;
+        var loadingScreen = false;
+        var quitAt = QuitPoint.None;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -103,6 +110,22 @@ public static class CommandLine
                         return CommandLineResult.Fail($"--window-size takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (got '{size}').");
                     windowSize = parsedSize;
                     break;
+                case "--timing":
+                    timing = true;
+                    break;
+                case "--loading-screen":
+                    loadingScreen = true;
+                    break;
+                case "--quit-at":
+                    if (!TryValue(args, ref i, out var point, out error)) return CommandLineResult.Fail(error);
+                    quitAt = point switch
+                    {
+                        "first-frame" => QuitPoint.FirstFrame,
+                        "playable" => QuitPoint.Playable,
+                        _ => QuitPoint.None,
+                    };
+                    if (quitAt == QuitPoint.None) return CommandLineResult.Fail($"--quit-at takes first-frame or playable (got '{point}').");
+                    break;
                 case "--server":
                     if (!TryValue(args, ref i, out var address, out error)) return CommandLineResult.Fail(error);
                     if (!Uri.TryCreate(address, UriKind.Absolute, out server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps))
@@ -125,6 +148,8 @@ public static class CommandLine
         }
 
         if (after is not null && screenshot is null) return CommandLineResult.Fail("--after only applies to --screenshot.");
+        if (loadingScreen && screenshot is null) return CommandLineResult.Fail("--loading-screen only applies to --screenshot.");
+        if (quitAt != QuitPoint.None && screenshot is not null) return CommandLineResult.Fail("--quit-at does not apply to --screenshot, which ends at its frame.");
         if (exportSave is not null && importSave is not null) return CommandLineResult.Fail("--export-save and --import-save cannot be used together.");
         if ((exportSave ?? importSave) is not null && (screenshot ?? script) is not null)
             return CommandLineResult.Fail("--export-save and --import-save do not run the game; leave out --screenshot and --input-script.");
@@ -139,6 +164,9 @@ public static class CommandLine
             InputScriptPath = script,
             WindowWidth = windowSize?.Width ?? defaults.WindowWidth,
             WindowHeight = windowSize?.Height ?? defaults.WindowHeight,
+            Timing = timing,
+            QuitAt = quitAt,
+            ScreenshotLoadingScreen = loadingScreen,
             Server = server,
             ExportSavePath = exportSave,
             ImportSavePath = importSave,

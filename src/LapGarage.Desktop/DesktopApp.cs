@@ -60,6 +60,11 @@ public static class DesktopApp
 
         if (!options.IsScreenshotRun) output.WriteLine($"Lap Garage: saves go to {dataDir}");
 
+        // A player's start: the window at once, the work behind the loading screen. Screenshot runs start directly, so
+        // every picture of the game at a moment is the same, unless they are asked to show the loading screen.
+        if (options.BuildScene is null && (!options.IsScreenshotRun || options.ScreenshotLoadingScreen))
+            return RunBehindLoadingScreen(options, dataDir, pointer, stop, output, error);
+
         if (!TryOpenSaves(options, dataDir, error, out var saves)) return BadInputExitCode;
         using var savedStore = saves?.Store;
 
@@ -83,6 +88,112 @@ public static class DesktopApp
         // A clean end: the last saves are written, folded into the file and backed up (said on stderr when they cannot be).
         if (exitCode == SuccessExitCode) savedStore?.Close();
         return exitCode;
+    }
+
+    private static int RunBehindLoadingScreen(DesktopOptions options, string dataDir, IPointerSource pointer, StopRequest stop, TextWriter output, TextWriter error)
+    {
+        var timing = new StartupTiming(options.Timing ? output : null);
+        timing.Mark("checks done");
+        // The window first, with its first frame: the loading screen's backdrop, which the start scene shows under the
+        // screen fading in. Only then the work starts, so nothing competes with the window for the processor.
+        var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, capFrames: !options.IsScreenshotRun, withIcon: false);
+        if (window is null)
+        {
+            error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        timing.Mark("window open");
+        window.ShowBackdrop(LoadingSceneParts.Backdrop);
+        timing.Mark("first frame shown (the loading screen's backdrop)");
+        if (options.QuitAt == QuitPoint.FirstFrame)
+        {
+            window.Dispose();
+            timing.Mark("window closed");
+            return SuccessExitCode;
+        }
+
+        using var start = new LoadingStart(options, dataDir, timing);
+        var exitCode = SuccessExitCode;
+        GameHost? host = null;
+        TextureCache? textures = null;
+        try
+        {
+            WindowIcon.Set();
+            textures = new TextureCache(new LapGarage.Core.Platform.Camera2D().PixelsPerUnit);
+            var textureCache = textures;
+            host = new GameHost(HostOptions(options, store: null, sound: null, start.Clock, start.Analytics, start.Backend()) with { StartSteps = start.Steps(() => host!, textureCache) });
+            host.StartBehindLoadingScreen();
+            var loop = new AppLoop(window, host, pointer, start.Fonts, new SceneRenderer(textures, start.Fonts, new LabelTextCache(start.Fonts)))
+            {
+                Timing = timing,
+                OnFirstFrame = start.StartWorkers,
+                OnGameSceneStarted = () =>
+                {
+                    if (start.SavesMessageKey is { } key) host.ShowMessage(GameTexts.GetText(key));
+                },
+            };
+            exitCode = options.ScreenshotPath is { } shotPath
+                ? loop.RunForScreenshot(shotPath, options.ScreenshotAfterSeconds, stop, output, error)
+                : loop.RunUntilClosed(stop, options.QuitAt);
+        }
+        catch (SceneLoadException e) when (e.InnerException is GameDataException data)
+        {
+            error.WriteLine($"Lap Garage cannot start: {data.Message}");
+            exitCode = StartupFailedExitCode;
+        }
+        catch (SceneLoadException e) when (e.InnerException is StoreUnavailableException saves)
+        {
+            error.WriteLine($"Lap Garage cannot use its saves: {saves.Message}");
+            exitCode = BadInputExitCode;
+        }
+        catch (SceneLoadException e) when (e.InnerException is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            error.WriteLine($"Lap Garage cannot start: {e.InnerException.Message}");
+            exitCode = StartupFailedExitCode;
+        }
+        finally
+        {
+            // The window goes first, so the player sees the game end at once; then the saves are written and closed
+            // (the final save), and last the sound device, which may take its time letting go of its buffers.
+            host?.Dispose();
+            start.Fonts.Dispose();
+            textures?.Dispose();
+            window.Dispose();
+            timing.Mark("window closed");
+            start.CloseEventLog();
+            var store = start.SavedStore;
+            if (store is not null)
+            {
+                if (exitCode == SuccessExitCode) store.Close();
+                else store.Dispose();
+                timing.Mark("saves closed");
+            }
+
+            var (device, sound) = start.TakeAudio();
+            CloseAudio(device, sound);
+            timing.Mark("sound closed");
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>Longest the end of a run waits for the sound device to let go; the process ends without it after that.</summary>
+    public const int AudioCloseMilliseconds = 250;
+
+    /// <summary>
+    /// Stops every sound and closes the device, on a worker with a bound: some sound systems drain a device's buffer
+    /// (a second and more) before letting it go, and nothing is left to save by then, so the process does not wait.
+    /// </summary>
+    private static void CloseAudio(AudioDevice? device, RaylibAudioOutput? sound)
+    {
+        if (device is null && sound is null) return;
+        var closing = Task.Run(() =>
+        {
+            sound?.Dispose();
+            device?.Dispose();
+        });
+        if (!closing.Wait(AudioCloseMilliseconds)) GameLog.Info("the sound device is still closing; the game ends without waiting for it.");
     }
 
     private static int RunInWindow(DesktopOptions options, GameHost host, string? savesMessageKey, IPointerSource pointer, StopRequest stop, TextWriter output, TextWriter error)
@@ -151,22 +262,23 @@ public static class DesktopApp
     /// <summary>The identifier installs are attributed to.</summary>
     public const string ApplicationId = "lap-garage.desktop";
 
-    /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
-    /// <param name="eventLog">The event log the reports go to, with the attribution start; none reports nothing.</param>
-    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, IGameBackendClient? backend, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    /// <summary>The analytics back-ends of a run: the event log beside the saves and the attribution start, or none.</summary>
+    internal static List<IAnalytics> AnalyticsFor(LocalEventLogAnalytics? eventLog) => eventLog is null
+        ? []
+        : [eventLog, new AttributionAnalytics { key = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? string.Empty, applicationId = ApplicationId }];
+
+    /// <summary>What the host runs with: a screenshot run is repeatable (a fixed clock and seed), a normal run lives in real time.</summary>
+    /// <param name="analytics">The reports' back-ends (<see cref="AnalyticsFor"/>); a start behind the loading screen fills the list once the saves are open.</param>
+    private static GameHostOptions HostOptions(DesktopOptions options, IKeyValueStore? store, IAudioOutput? sound, TimeProvider clock, IReadOnlyList<IAnalytics> analytics, IGameBackendClient? backend)
     {
         var window = new RaylibWindowControl();
-        // A screenshot run is repeatable: a fixed clock and seed. A normal run lives in real time.
-        var store = options.Store ?? savedStore ?? new MemoryKeyValueStore();
+        store = options.Store ?? store ?? new MemoryKeyValueStore();
         // The core never asks the system for its culture; the language of a player who never chose follows the desktop's.
         var device = CultureInfo.CurrentUICulture.Name;
-        IReadOnlyList<IAnalytics> analytics = eventLog is null
-            ? []
-            : [eventLog, new AttributionAnalytics { key = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? string.Empty, applicationId = ApplicationId }];
         // A screenshot run keeps its window size whatever the saves say (a full-screen choice is only saved) and opens
         // no pages: it draws the same picture every time.
-        var hostOptions = options.IsScreenshotRun
-            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, Backend = backend }
+        return options.IsScreenshotRun
+            ? new GameHostOptions { Clock = clock, Store = store, Audio = sound, DeviceLanguage = device, Window = window, Analytics = analytics, Videos = options.Videos, AskPrivacyWhenNoAnswer = false, Backend = backend }
             : new GameHostOptions
             {
                 Clock = clock,
@@ -180,7 +292,13 @@ public static class DesktopApp
                 Videos = options.Videos,
                 Backend = backend,
             };
-        host = new GameHost(hostOptions);
+    }
+
+    /// <param name="sound">The sound device's channels; silent ones when there is no device.</param>
+    /// <param name="eventLog">The event log the reports go to, with the attribution start; none reports nothing.</param>
+    private static bool TryStartHost(DesktopOptions options, IKeyValueStore? savedStore, IAudioOutput? sound, TimeProvider clock, LocalEventLogAnalytics? eventLog, IGameBackendClient? backend, TextWriter error, [NotNullWhen(true)] out GameHost? host)
+    {
+        host = new GameHost(HostOptions(options, savedStore, sound, clock, AnalyticsFor(eventLog), backend));
         try
         {
             host.Start();
@@ -222,6 +340,14 @@ public static class DesktopApp
             return false;
         }
     }
+}
+
+/// <summary>A moment of the start at which a run ends by itself (--quit-at), for timing a start from outside.</summary>
+public enum QuitPoint
+{
+    None,
+    FirstFrame,
+    Playable,
 }
 
 /// <summary>Turns Ctrl+C and SIGTERM into a request the game loop answers by ending cleanly.</summary>
@@ -271,23 +397,80 @@ internal sealed class FrameTimes(int capacity)
 /// <summary>One frame after another: pointer and keys in, game step, scene drawn.</summary>
 internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource pointer, FontSet fonts, SceneRenderer renderer)
 {
-    /// <summary>Runs until the window is closed, or the process is asked to stop (Ctrl+C, SIGTERM): either way the game ends cleanly.</summary>
-    public int RunUntilClosed(StopRequest stop)
+    /// <summary>Seconds between two frames of a minimised window: the game keeps its time and earns, nothing is drawn.</summary>
+    public const float MinimizedFrameSeconds = 0.1f;
+
+    private bool _GameSceneSeen;
+    private bool _PlayableSeen;
+
+    /// <summary>The start-up's phases, printed with --timing.</summary>
+    public StartupTiming? Timing { get; init; }
+
+    /// <summary>Run once, after the first frame is drawn.</summary>
+    public Action? OnFirstFrame { get; init; }
+
+    /// <summary>Run once, in the frame the game scene is first seen running.</summary>
+    public Action? OnGameSceneStarted { get; init; }
+
+    /// <summary>
+    /// Runs until the window is closed, or the process is asked to stop (Ctrl+C, SIGTERM), or the start reaches
+    /// <paramref name="quitAt"/>: every way the game ends cleanly. A minimised window keeps the game running at a low
+    /// rate and draws nothing; input is taken once the loading screen is gone.
+    /// </summary>
+    public int RunUntilClosed(StopRequest stop, QuitPoint quitAt = QuitPoint.None)
     {
+        var frames = 0;
         while (!window.CloseRequested && !stop.IsRequested)
         {
+            if (window.IsMinimized)
+            {
+                // No drawing and no frame cap's busy wait: a tenth of a second asleep, then a step of game time.
+                window.Idle(MinimizedFrameSeconds);
+                host.Step();
+                continue;
+            }
+
             window.BeginFrame();
-            // A minimised window is the game in the background: it saves what a player leaving would lose.
-            host.Engine.SetApplicationPaused(window.IsMinimized);
-            pointer.Feed(host.Engine.Input, host.Engine.Keys, window.View, host.Engine.Time.UnscaledDeltaTime);
+            var playable = LoadingState.IsPlayable(host);
+            if (playable) pointer.Feed(host.Engine.Input, host.Engine.Keys, window.View, host.Engine.Time.UnscaledDeltaTime);
+            var load = LoadingManager.Instance?.CurrentLoad;
+            var stepsBefore = load?.StepsDone ?? 0;
             host.Step();
             Draw();
             window.EndFrame();
+            frames++;
+            if (frames == 1)
+            {
+                Timing?.Mark("first frame shown (the loading screen)");
+                OnFirstFrame?.Invoke();
+            }
+            if (load is not null) MarkSteps(load, stepsBefore);
+            if (!_GameSceneSeen && host.Engine.ActiveScene?.Name == LapGarage.Core.Scene.GameSceneBuilder.SceneName)
+            {
+                _GameSceneSeen = true;
+                Timing?.Mark("game scene started");
+                OnGameSceneStarted?.Invoke();
+            }
+
+            if (!_PlayableSeen && LoadingState.IsPlayable(host))
+            {
+                _PlayableSeen = true;
+                Timing?.Mark("playable (the loading screen gone)");
+            }
+
+            if ((quitAt == QuitPoint.FirstFrame && frames >= 1) || (quitAt == QuitPoint.Playable && _PlayableSeen)) break;
         }
 
+        Timing?.Mark("closing");
         host.Engine.SetApplicationPaused(true);
         host.Engine.Store.Flush();
         return DesktopApp.SuccessExitCode;
+    }
+
+    private void MarkSteps(SceneLoad load, int before)
+    {
+        if (Timing is null) return;
+        for (var i = before; i < load.StepsDone; i++) Timing.Mark($"step done: {load.StepName(i)}");
     }
 
     /// <summary>Frames a screenshot run takes: whole frames of fixed game time until <paramref name="seconds"/> have passed, at least one.</summary>
@@ -336,6 +519,7 @@ internal sealed class AppLoop(GameWindow window, GameHost host, IPointerSource p
 
             window.EndFrame();
             whole.Add(window.LastFrameTime);
+            if (frame == 1) OnFirstFrame?.Invoke();
         }
 
         output.WriteLine($"Lap Garage: {frames} frames; game logic {logic}; drawing {drawing}; whole frame {whole}; layer caches shown {renderer.CachesShown}, drawn {renderer.CachesDrawn}");

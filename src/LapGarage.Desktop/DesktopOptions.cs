@@ -54,5 +54,14 @@ public sealed record DesktopOptions
     /// </summary>
     internal bool Silent { get; init; }
 
+    /// <summary>Prints the start-up's phases (--timing).</summary>
+    public bool Timing { get; init; }
+
+    /// <summary>Ends the run by itself at this moment of the start (--quit-at), as a closed window would.</summary>
+    public QuitPoint QuitAt { get; init; }
+
+    /// <summary>A screenshot run that starts behind the loading screen as a player's does (--loading-screen).</summary>
+    public bool ScreenshotLoadingScreen { get; init; }
+
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

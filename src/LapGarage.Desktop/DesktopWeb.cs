@@ -22,7 +22,9 @@ internal sealed class DesktopUrlOpener : IUrlOpener
     public static ProcessStartInfo? StartInfo(Uri address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        if (Opener is not { } opener || !WebPages.TryGetPage(address.OriginalString, out var page)) return null;
+        if (Opener is not { } opener) return null;
+        // A web page, or a page the game ships (its privacy policy), by the same rule the game checked it with.
+        if (!WebPages.TryGetPage(address.OriginalString, out var page) && !(address.IsFile && WebPages.TryGetGameFile(address.LocalPath, AppContext.BaseDirectory, out page))) return null;
         var start = new ProcessStartInfo(opener)
         {
             UseShellExecute = false,

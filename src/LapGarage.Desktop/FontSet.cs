@@ -15,14 +15,17 @@ internal sealed class FontSet : IDisposable
     /// <summary>Blank pixels around each glyph in the atlas, as raylib's own loader leaves.</summary>
     public const int GlyphPadding = 4;
 
-    private readonly GameFonts _Fonts;
-    private readonly LanguageTables _Languages;
+    private GameFonts? _Fonts;
+    private LanguageTables? _Languages;
 
-    private FontSet(GameFonts fonts, LanguageTables languages)
+    private FontSet(GameFonts? fonts, LanguageTables? languages)
     {
         _Fonts = fonts;
         _Languages = languages;
     }
+
+    /// <summary>The faces are loaded; until then (the loading screen's first frames) no text is drawn.</summary>
+    public bool IsLoaded => Table is not null;
 
     public Font Bold { get; private set; }
 
@@ -45,10 +48,21 @@ internal sealed class FontSet : IDisposable
         return set;
     }
 
+    /// <summary>A set with no faces yet, for the frames before the game's fonts and texts are read; <see cref="Use"/> loads them.</summary>
+    public static FontSet NotLoaded() => new(null, null);
+
+    /// <summary>Loads the faces for <paramref name="table"/> from the fonts and texts now read.</summary>
+    public void Use(GameFonts fonts, LanguageTables languages, ITextTable table)
+    {
+        if (IsLoaded) throw new InvalidOperationException("The fonts are loaded already; Follow switches their table.");
+        (_Fonts, _Languages) = (fonts, languages);
+        LoadFor(table);
+    }
+
     /// <summary>Reloads the faces when <paramref name="table"/> is not the one they were made for; a reference check otherwise.</summary>
     public void Follow(ITextTable table)
     {
-        if (ReferenceEquals(table, Table)) return;
+        if (!IsLoaded || ReferenceEquals(table, Table)) return;
         var (bold, regular) = (Bold, Regular);
         LoadFor(table);
         Raylib.UnloadFont(bold);
@@ -57,6 +71,7 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        if (!IsLoaded) return;
         Raylib.UnloadFont(Bold);
         Raylib.UnloadFont(Regular);
         Table = null;
@@ -64,6 +79,7 @@ internal sealed class FontSet : IDisposable
 
     private void LoadFor(ITextTable table)
     {
+        if (_Fonts is null || _Languages is null) throw new InvalidOperationException("The fonts and texts are not read yet.");
         var codepoints = _Languages.CodepointsToDraw(table);
         var bold = LoadStack(_Fonts.Bold, codepoints);
         Font regular;

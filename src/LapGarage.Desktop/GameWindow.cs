@@ -57,7 +57,8 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window; none when there is no display to open it on.</summary>
     /// <param name="capFrames">False runs as fast as the machine allows (screenshots, where game time is fixed per frame).</param>
-    public static GameWindow? Open(int width, int height, bool capFrames)
+    /// <param name="withIcon">False leaves the icon to <see cref="WindowIcon.Set"/> later, so the first frame comes sooner.</param>
+    public static GameWindow? Open(int width, int height, bool capFrames, bool withIcon = true)
     {
         if (!DisplayProbe.IsAvailable()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,8 +66,26 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(width, height, Title);
         // Should the window still fail, any further call into raylib would crash the process.
         if (!Raylib.IsWindowReady()) return null;
-        WindowIcon.Set();
+        if (withIcon) WindowIcon.Set();
         return new GameWindow(capFrames);
+    }
+
+    /// <summary>A frame of one colour over the whole window, the view's letterbox included: what shows before the scene has drawn.</summary>
+    public void ShowBackdrop(LapGarage.Core.Platform.Color4 color)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(color.ToRaylibAlpha(1f));
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A frame of a minimised window: nothing drawn, the window's events read, then <paramref name="seconds"/> asleep
+    /// (the game keeps its time, and the machine its processor).
+    /// </summary>
+    public void Idle(float seconds)
+    {
+        Raylib.PollInputEvents();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
     /// <summary>Starts a frame: picks up the window's size and focus, clears to the bar colour.</summary>

@@ -39,6 +39,36 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    /// <summary>
+    /// Synthesises the clips' sounds, as bytes a device can load: pure computation, which a worker thread does while the
+    /// loading screen shows. Unknown clips are left out.
+    /// </summary>
+    public static Dictionary<string, byte[]> Render(IEnumerable<AudioClip> clips)
+    {
+        var known = clips.Where(c => SoundSynth.IsKnown(c.Name)).Select(c => c.Name).Distinct(StringComparer.Ordinal).ToArray();
+        var rendered = new byte[known.Length][];
+        Parallel.For(0, known.Length, i => rendered[i] = SoundSynth.RenderWav(known[i]));
+        var byName = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        for (var i = 0; i < known.Length; i++) byName[known[i]] = rendered[i];
+        return byName;
+    }
+
+    /// <summary>Loads sounds rendered by <see cref="Render"/> into the device (raylib's side, on the main thread).</summary>
+    public void Prepare(IReadOnlyDictionary<string, byte[]> rendered)
+    {
+        foreach (var (name, wav) in rendered)
+        {
+            if (name.StartsWith("music/", StringComparison.Ordinal))
+            {
+                if (!_Music.ContainsKey(name)) _Music[name] = MusicStream.Load(wav);
+            }
+            else if (!_Effects.ContainsKey(name))
+            {
+                _Effects[name] = EffectVoices.Load(wav);
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var voices in _Effects.Values) voices.Dispose();

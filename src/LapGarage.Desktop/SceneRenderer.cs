@@ -843,7 +843,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontSet fonts, LabelT
     private unsafe void DrawLabel(TextLabel label, GameCamera camera)
     {
         var alpha = label.EffectiveAlpha;
-        if (alpha <= 0f) return;
+        if (alpha <= 0f || !fonts.IsLoaded) return;
         var text = labels.Get(label);
         if (text.IsEmpty) return;
         var t = label.Transform;

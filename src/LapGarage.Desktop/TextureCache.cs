@@ -41,9 +41,12 @@ internal sealed class TextureCache : IDisposable
         _Atlas.Commit();
         _PaintIfNew = sprite =>
         {
-            if (!_BySpriteId.ContainsKey(sprite.Id)) Paint(sprite);
+            if (!_BySpriteId.ContainsKey(sprite.Id)) Place(sprite, Paint(sprite, _PixelsPerUnit));
         };
     }
+
+    /// <summary>Logical pixels per world unit the pictures are painted for.</summary>
+    public float PixelsPerUnit => _PixelsPerUnit;
 
     /// <summary>A white dot that fades out towards its rim; its visible core is about half its width.</summary>
     public SpriteTexture SoftDot { get; }
@@ -51,7 +54,7 @@ internal sealed class TextureCache : IDisposable
     public SpriteTexture For(Sprite sprite)
     {
         if (_BySpriteId.TryGetValue(sprite.Id, out var texture)) return texture;
-        texture = Paint(sprite);
+        texture = Place(sprite, Paint(sprite, _PixelsPerUnit));
         _Atlas.Commit();
         return texture;
     }
@@ -67,16 +70,43 @@ internal sealed class TextureCache : IDisposable
         _Atlas.Commit();
     }
 
-    /// <summary>The sprite's texture made and remembered; the atlas pages' mipmaps are left for the caller to bring up to date.</summary>
-    private SpriteTexture Paint(Sprite sprite)
+    /// <summary>
+    /// Paints <paramref name="sprites"/> (pure computation, on every core: the loading screen's worker does it) at the
+    /// size <see cref="For"/> would; <see cref="Take"/> then puts them in place.
+    /// </summary>
+    public static List<(Sprite Sprite, RgbaImage Image)> PaintAll(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
     {
-        SpriteTexture texture;
-        var width = PixelSize(sprite.Size.X);
-        var height = PixelSize(sprite.Size.Y);
+        var images = new RgbaImage[sprites.Count];
+        Parallel.For(0, sprites.Count, i => images[i] = Paint(sprites[i], pixelsPerUnit));
+        return [.. sprites.Select((sprite, i) => (sprite, images[i]))];
+    }
+
+    /// <summary>Puts pictures painted by <see cref="PaintAll"/> in their textures (raylib's side, on the main thread); sprites already in place are skipped.</summary>
+    public void Take(IEnumerable<(Sprite Sprite, RgbaImage Image)> painted)
+    {
+        foreach (var (sprite, image) in painted)
+        {
+            if (!_BySpriteId.ContainsKey(sprite.Id)) Place(sprite, image);
+        }
+
+        _Atlas.Commit();
+    }
+
+    private static RgbaImage Paint(Sprite sprite, float pixelsPerUnit)
+    {
+        var width = PixelSize(sprite.Size.X, pixelsPerUnit);
+        var height = PixelSize(sprite.Size.Y, pixelsPerUnit);
         var image = SpritePainter.Paint(sprite.Name, width, height);
         if (image.Width != width || image.Height != height || image.Pixels.Length != width * height * 4)
             throw new InvalidOperationException($"The painter returned {image.Width}x{image.Height} for '{sprite.Name}', asked for {width}x{height}.");
-        if (width <= AtlasedSide && height <= AtlasedSide)
+        return image;
+    }
+
+    /// <summary>The sprite's texture made and remembered; the atlas pages' mipmaps are left for the caller to bring up to date.</summary>
+    private SpriteTexture Place(Sprite sprite, RgbaImage image)
+    {
+        SpriteTexture texture;
+        if (image.Width <= AtlasedSide && image.Height <= AtlasedSide)
         {
             texture = _Atlas.Add(image);
         }
@@ -100,7 +130,7 @@ internal sealed class TextureCache : IDisposable
         _Atlas.Dispose();
     }
 
-    private int PixelSize(float units) => Math.Max(1, (int)MathF.Round(units * _PixelsPerUnit * Supersampling));
+    private static int PixelSize(float units, float pixelsPerUnit) => Math.Max(1, (int)MathF.Round(units * pixelsPerUnit * Supersampling));
 
     private static unsafe Texture2D Upload(RgbaImage image)
     {

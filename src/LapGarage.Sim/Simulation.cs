@@ -46,6 +46,8 @@ public static class Simulation
         var wall = Stopwatch.StartNew();
         var frameSeconds = 1f / SimSettings.FramesPerSecond;
         var store = new MemoryKeyValueStore();
+        // The simulated player has answered the privacy question (declined, unless the run keeps an event log below).
+        store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, LapGarage.Core.Services.ConsentKeys.Refused);
         var clock = new ManualTimeProvider(settings.Sessions is { } first ? StartTime.Date.AddHours(first.StartHour(0)) : StartTime);
         using var eventLog = OpenEventLog(settings, clock, store);
         var strategy = PlayStrategies.Create(settings.Strategy);

@@ -171,7 +171,7 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
             Assert.True(saved.GetInt(PlayerData.KeyCoinsUnit, 0) == 0 && Math.Abs(coins - (double.Parse(StartingCoins, CultureInfo.InvariantCulture) - price)) < 0.5, seen);
 
             // What a restart shows on these saves, its settings opened with Esc: German texts, the music switch off.
-            using var host = new GameHost(new GameHostOptions { Store = saved, DeviceLanguage = CultureInfo.CurrentUICulture.Name }).Start();
+            using var host = new GameHost(new GameHostOptions { Store = saved, DeviceLanguage = CultureInfo.CurrentUICulture.Name, AskPrivacyWhenNoAnswer = false }).Start();
             host.StepFrame(DesktopApp.ScreenshotFrameSeconds);
             host.Engine.Keys.Press(GameKey.Escape);
             for (var frame = 0; frame < 30; frame++) host.StepFrame(DesktopApp.ScreenshotFrameSeconds);
@@ -219,7 +219,7 @@ public sealed class PlayerJourneyTests(ITestOutputHelper output)
         public Twin(string data)
         {
             _Saves = new StoreOpener(TimeProvider.System).Open(data);
-            _Host = new GameHost(new GameHostOptions { Store = _Saves.Store, DeviceLanguage = CultureInfo.CurrentUICulture.Name }).Start();
+            _Host = new GameHost(new GameHostOptions { Store = _Saves.Store, DeviceLanguage = CultureInfo.CurrentUICulture.Name, AskPrivacyWhenNoAnswer = false }).Start();
             _Player = new InputScriptPlayer(_Steps);
         }
 

@@ -38,7 +38,7 @@ public sealed class TutorialPlayTests
     private static (TwinEnd End, int Frames) RunTwin(string script, int extraFrames, Func<TutorialManager, bool> stop)
     {
         var player = new InputScriptPlayer(InputScript.Parse(script, "twin"));
-        using var host = new GameHost(new GameHostOptions { Store = NewGame() }).Start();
+        using var host = new GameHost(new GameHostOptions { Store = NewGame(), AskPrivacyWhenNoAnswer = false }).Start();
         var frames = 0;
         var extra = 0;
         while (true)

@@ -11,12 +11,15 @@ using LapGarage.Core.Platform;
 //   ... DIR daily | levelup | newcar                       the garage with the daily gift due, level 5's pop-up waiting, car 10's dialog waiting
 //   ... DIR town1 | town10 | town25                        the garage with its town built for car level 1, 10 or 25
 //   ... DIR timelapse                                      the garage with the timelapse open (its HUD button shows)
+//   ... DIR privacy | rating                               the garage with the privacy question not answered yet; or at level 9
+//                                                          one merge short of level 10, whose rating request then shows
+// Every other preset has the privacy question answered (declined), so its panel stays away.
 // Screenshot runs use a fixed clock (2026-01-01 12:00 UTC); the offline preset stamps 09:00 of that day.
 var languages = string.Join("|", LanguageEnums.LanguageKey.Select(l => l.Key));
-if (args.Length is not (2 or 3) || !(args[1] is "board" or "offline" || RewardPresets.Names.Contains(args[1]) || GiftPresets.IsPreset(args[1]))
+if (args.Length is not (2 or 3) || !(args[1] is "board" or "offline" or "privacy" or "rating" || RewardPresets.Names.Contains(args[1]) || GiftPresets.IsPreset(args[1]))
     || (args.Length == 3 && !LanguageEnums.LanguageKey.Any(l => l.Key == args[2])))
 {
-    Console.Error.WriteLine($"usage: demo-save DATA_DIR board|offline|{string.Join("|", RewardPresets.Names)}|{string.Join("|", GiftPresets.Names)} [{languages}]");
+    Console.Error.WriteLine($"usage: demo-save DATA_DIR board|offline|privacy|rating|{string.Join("|", RewardPresets.Names)}|{string.Join("|", GiftPresets.Names)} [{languages}]");
     return 2;
 }
 
@@ -44,6 +47,15 @@ for (var cell = 0; cell < parked.Length; cell++) store.SetInt(Key(PlayerData.Key
 foreach (var cell in new[] { 5, 6, 7 }) store.SetInt(Key(PlayerData.KeyItemMoving, cell), parked[cell]);
 GiftPresets.MarkBoardSeen(store);
 GiftPresets.Write(store, args[1]);
+// A screenshot run asks the privacy question only of a save that stores it as not answered.
+store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, args[1] == "privacy" ? LapGarage.Core.Services.ConsentKeys.NotAnswered : LapGarage.Core.Services.ConsentKeys.Refused);
+if (args[1] == "rating")
+{
+    // Level 9, a merge's experience short of level 10: merging the two level-7 cars (cells 1 and 2) reaches it.
+    var need = GameDataLoader.Load(LapGarage.Core.Scene.GameDataLocator.Find()).Levels.GetExpWithLevel(9);
+    store.SetInt(PlayerData.KeyLevel, 9);
+    store.SetInt(PlayerData.KeyExp, Math.Max(0, need - 1));
+}
 
 var lastOnline = args[1] == "offline" ? clock : new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 5, 0, TimeSpan.Zero)); // just ahead of the run: no offline offer
 store.SetString(PlayerData.KeyTimeOnline, Helper.GetUtcTimeString(lastOnline));

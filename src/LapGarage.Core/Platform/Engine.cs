@@ -35,7 +35,7 @@ public sealed class Engine
     public TimeProvider Clock { get; }
 
     /// <summary>Sound channels: the device's, or silent ones that keep their state.</summary>
-    public IAudioOutput Audio { get; }
+    public IAudioOutput Audio { get; private set; }
 
     /// <summary>True while the application is in the background.</summary>
     public bool IsApplicationPaused { get; private set; }
@@ -43,7 +43,10 @@ public sealed class Engine
     /// <summary>Raised when the application goes to the background (true) or comes back (false).</summary>
     public event Action<bool>? ApplicationPaused;
 
-    public IKeyValueStore Store { get; }
+    public IKeyValueStore Store { get; private set; }
+
+    /// <summary>The scenes the game can load by name, each as its build steps.</summary>
+    public SceneCatalog Scenes { get; } = new();
 
     public IRandomSource Random { get; }
 
@@ -75,6 +78,9 @@ public sealed class Engine
     /// <summary>The game scene now running, if any.</summary>
     public GameScene? ActiveScene { get; private set; }
 
+    /// <summary>Raised when a new scene has become the active scene and begun.</summary>
+    public event Action<GameScene>? ActiveSceneChanged;
+
     /// <summary>A scene being built over several frames by <see cref="LoadSceneInSteps"/>, until it becomes active.</summary>
     public SceneLoad? PendingLoad { get; private set; }
 
@@ -92,6 +98,7 @@ public sealed class Engine
         build(scene);
         scene.Services.Validate(name);
         scene.Begin();
+        ActiveSceneChanged?.Invoke(scene);
         return scene;
     }
 
@@ -106,6 +113,33 @@ public sealed class Engine
         RefuseWhileLoading();
         PendingLoad = new SceneLoad(new GameScene(name, this), steps);
         return PendingLoad;
+    }
+
+    /// <summary>Loads a scene of <see cref="Scenes"/> at once, every step in this frame (none waits: a waiting step is an error here).</summary>
+    public GameScene LoadScene(string name)
+    {
+        var steps = Scenes.StepsOf(name);
+        return LoadScene(name, scene =>
+        {
+            foreach (var step in steps)
+            {
+                if (step.Ready is { } ready && !ready()) throw new InvalidOperationException($"The scene '{name}' cannot load at once: its step '{step.Name}' still waits for its work.");
+                step.Build(scene);
+            }
+        });
+    }
+
+    /// <summary>Loads a scene of <see cref="Scenes"/> one step per frame (see <see cref="LoadSceneInSteps(string, IReadOnlyList{SceneBuildStep})"/>).</summary>
+    public SceneLoad LoadSceneInSteps(string name) => LoadSceneInSteps(name, Scenes.StepsOf(name));
+
+    /// <summary>
+    /// Puts the player's saves and the sound output in place once they are ready, which a start behind a loading screen
+    /// does while its first scene runs: only before a scene that uses them is built.
+    /// </summary>
+    public void UseStartedServices(IKeyValueStore? store, IAudioOutput? audio)
+    {
+        if (store is not null) Store = store;
+        if (audio is not null) Audio = audio;
     }
 
     private void RefuseWhileLoading()
@@ -129,7 +163,7 @@ public sealed class Engine
             throw;
         }
 
-        if (!done) return;
+        if (!done || !load.AllowSceneActivation) return;
         PendingLoad = null;
         try
         {
@@ -144,6 +178,7 @@ public sealed class Engine
         ActiveScene?.End(PersistentScene);
         ActiveScene = load.Scene;
         load.Scene.Begin();
+        ActiveSceneChanged?.Invoke(load.Scene);
         load.Finish();
     }
 
@@ -186,6 +221,23 @@ public sealed class Engine
         IsApplicationPaused = paused;
         ApplicationPaused?.Invoke(paused);
     }
+
+    /// <summary>
+    /// Reports that the game was not running for <paramref name="away"/> (the machine asleep, the process stopped):
+    /// the host found that much time between two frames. The frame itself stays short (<see cref="MaxFrameSeconds"/>);
+    /// the time away is for <see cref="Suspended"/>'s listeners to pay by their own rules.
+    /// </summary>
+    public void ReportSuspension(TimeSpan away)
+    {
+        LastSuspension = away;
+        Suspended?.Invoke(away);
+    }
+
+    /// <summary>Raised when the game comes back from a suspension, with the time it was away.</summary>
+    public event Action<TimeSpan>? Suspended;
+
+    /// <summary>The latest suspension reported; zero before any.</summary>
+    public TimeSpan LastSuspension { get; private set; }
 
     /// <summary>Ends everything: a scene still loading, the active scene, then the persistent objects.</summary>
     public void Shutdown()

@@ -1,7 +1,11 @@
 namespace LapGarage.Core.Platform;
 
-/// <summary>One named part of building a scene, and its share of the work against the other parts.</summary>
-public readonly record struct SceneBuildStep(string Name, Action<GameScene> Build, float Weight = 1f);
+/// <summary>
+/// One named part of building a scene, and its share of the work against the other parts. A step with
+/// <see cref="Ready"/> waits, frame after frame, until it answers true (work done elsewhere, on a worker) and only then
+/// builds; the steps after it wait with it, so the order holds.
+/// </summary>
+public readonly record struct SceneBuildStep(string Name, Action<GameScene> Build, float Weight = 1f, Func<bool>? Ready = null);
 
 /// <summary>
 /// A scene built one step per frame while the running scene carries on (a loading screen shows
@@ -46,16 +50,32 @@ public sealed class SceneLoad
 
     public int StepsDone => _Next;
 
+    /// <summary>The name of step <paramref name="index"/>, in order.</summary>
+    public string StepName(int index) => _Steps[index].Name;
+
     /// <summary>Called once the new scene is the active scene.</summary>
     public Action? Completed { get; set; }
 
-    /// <summary>Runs the next step; true when no step is left.</summary>
+    /// <summary>
+    /// While false, a load whose steps have all run holds the new scene back (asleep, the running scene carrying on)
+    /// until it is set; a loading screen uses it to stay up for a while. True by default.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>Every step has run; the new scene starts at the next frame that allows it.</summary>
+    public bool IsBuilt => _Next >= _Steps.Length;
+
+    /// <summary>The next step waits for its work to be done elsewhere.</summary>
+    public bool IsWaiting => _Next < _Steps.Length && _Steps[_Next].Ready is { } ready && !ready();
+
+    /// <summary>Runs the next step unless it waits; true when no step is left.</summary>
     internal bool RunNextStep()
     {
         if (_Next >= _Steps.Length) return true;
         var step = _Steps[_Next];
         try
         {
+            if (step.Ready is { } ready && !ready()) return false;
             step.Build(Scene);
         }
         catch (Exception e)

@@ -57,4 +57,58 @@ public static class WebPages
         opener.Open(page);
         return true;
     }
+
+    /// <summary>
+    /// A file of the game's own as an address the opener takes: <paramref name="address"/> is a path (relative to
+    /// <paramref name="gameFolder"/>, or absolute) of an existing file inside that folder, without going out of it.
+    /// </summary>
+    public static bool TryGetGameFile(string? address, string gameFolder, [NotNullWhen(true)] out Uri? file)
+    {
+        file = null;
+        if (string.IsNullOrWhiteSpace(address) || string.IsNullOrWhiteSpace(gameFolder)) return false;
+        foreach (var c in address)
+        {
+            if (char.IsControl(c)) return false;
+        }
+
+        string full;
+        string root;
+        try
+        {
+            root = Path.GetFullPath(gameFolder);
+            full = Path.GetFullPath(Path.IsPathRooted(address) ? address : Path.Combine(root, address));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            return false;
+        }
+
+        var inside = Path.GetRelativePath(root, full);
+        if (inside == "." || inside.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(inside) || !File.Exists(full)) return false;
+        file = new Uri(full);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="address"/> when it is an absolute https address or a file inside
+    /// <paramref name="gameFolder"/> (<see cref="TryGetGameFile"/>); anything else is logged and ignored.
+    /// </summary>
+    public static bool TryOpenPageOrGameFile(IUrlOpener? opener, string? address, string gameFolder)
+    {
+        if (TryGetPage(address, out _)) return TryOpen(opener, address);
+        if (!TryGetGameFile(address, gameFolder, out var file))
+        {
+            GameLog.Warn(TerminalText.Escape($"Not opening '{address}': only absolute https addresses and the game's own files are opened."));
+            return false;
+        }
+
+        if (opener is null)
+        {
+            GameLog.Info(TerminalText.Escape($"Not opening '{file.LocalPath}': nothing here opens pages."));
+            return false;
+        }
+
+        opener.Open(file);
+        return true;
+    }
 }

@@ -16,7 +16,7 @@ namespace LapGarage.Core.Scene;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = "game";
+    public const string SceneName = "Scene-Dev";
 
     public static readonly Color4 BoardFill = Color4.FromHex("#2E3A59");
     public static readonly Color4 BoardRim = Color4.FromHex("#1C2540");
@@ -134,6 +134,7 @@ public static class GameSceneBuilder
         Currencies.CocaSceneParts.Build(scene);
         Currencies.DiamondSceneParts.Build(scene);
         Services.AnalyticsSceneParts.Build(scene);
+        Services.ConsentSceneParts.Build(scene);
         WheelLuckySceneParts.Build(scene);
         BonusSceneParts.Build(scene);
         TownSceneParts.Build(scene);

@@ -95,7 +95,7 @@ public sealed class BoardTwin
     {
         var steps = script is null ? [] : InputScript.Parse(script, "twin");
         var player = new InputScriptPlayer(steps);
-        using var host = new GameHost(new GameHostOptions { Store = store?.Invoke() ?? new MemoryKeyValueStore() }).Start();
+        using var host = new GameHost(new GameHostOptions { Store = store?.Invoke() ?? new MemoryKeyValueStore(), AskPrivacyWhenNoAnswer = false }).Start();
         var frames = AppLoop.ScreenshotFrames(seconds);
         for (var frame = 1; frame <= frames; frame++)
         {

@@ -38,7 +38,7 @@ internal sealed class SceneWindow : IDisposable
     public static SceneWindow Open(IKeyValueStore store, Action<GameScene>? build = null)
     {
         Display.Require();
-        var host = new GameHost(new GameHostOptions { Store = store }).Start();
+        var host = new GameHost(new GameHostOptions { Store = store, AskPrivacyWhenNoAnswer = false }).Start();
         if (build is not null) host.Engine.LoadScene("test", build);
         var window = GameWindow.Open(540, 960, capFrames: false);
         if (window is null)

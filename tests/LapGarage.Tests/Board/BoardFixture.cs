@@ -19,13 +19,16 @@ public sealed class BoardFixture : IDisposable
 
     /// <param name="videos">How often the game's own video service has a video (always, unless a test says otherwise).</param>
     /// <param name="storeSeenByGame">Puts something between the game and <paramref name="store"/> (a store that stops writing, say).</param>
-    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null, VideoFill videos = VideoFill.Always, IGameBackendClient? backend = null)
+    public BoardFixture(MemoryKeyValueStore? store = null, int level = 1, int lastUnlocked = 1, int seed = 1, Action<GameScene>? extraParts = null, DateTimeOffset? start = null, Func<IKeyValueStore, IKeyValueStore>? storeSeenByGame = null, VideoFill videos = VideoFill.Always, IGameBackendClient? backend = null, IReadOnlyList<LapGarage.Core.Services.IAnalytics>? analytics = null, IUrlOpener? urlOpener = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (!Store.HasKey(PlayerData.KeyLevel)) Store.SetInt(PlayerData.KeyLevel, level);
         if (!Store.HasKey(PlayerData.KeyLevelUnlocked)) Store.SetInt(PlayerData.KeyLevelUnlocked, lastUnlocked);
         if (!Store.HasKey(FirstBoxes.GivenKey)) Store.SetInt(FirstBoxes.GivenKey, 1);
         if (!Store.HasKey(TutorialDoneKey)) Store.SetInt(TutorialDoneKey, 1);
+        // The privacy question counts as answered, as the tutorial counts as done: its panel would take every touch.
+        // Tests of the panel remove the key.
+        if (!Store.HasKey(LapGarage.Core.Services.ConsentKeys.Consent)) Store.SetInt(LapGarage.Core.Services.ConsentKeys.Consent, LapGarage.Core.Services.ConsentKeys.Accepted);
         Clock = new ManualTimeProvider(start ?? StartTime);
 
         // A helicopter left just now: none lands on the board in a test's first two minutes unless the test says so.
@@ -33,7 +36,7 @@ public sealed class BoardFixture : IDisposable
         // The day's diamond gift counts as collected, as the first boxes count as given: its panel would take the
         // board's touches two seconds in. Tests of the gift remove the key.
         if (!Store.HasKey(PlayerData.KeyLastDateEverydayDiamonds)) Store.SetInt(PlayerData.KeyLastDateEverydayDiamonds, EverydayDiamondsManager.Today(Clock));
-        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts, Videos = videos, Backend = backend }).Start();
+        Host = new GameHost(new GameHostOptions { Store = storeSeenByGame?.Invoke(Store) ?? Store, Clock = Clock, Seed = seed, ExtraParts = extraParts, Videos = videos, Backend = backend, Analytics = analytics ?? [], UrlOpener = urlOpener }).Start();
         Host.StepFrame();
     }
 

@@ -69,7 +69,7 @@ public sealed class LocalVideoServiceTests
         var car = LocalVideos.Reel._Cars[0].LocalPosition;
         f.Host.RunFor(1.5f);
 
-        Assert.True(GamePause.IsPaused(f.Host.Engine));
+        Assert.True(PauseManager.IsPaused);
         Assert.Equal(gameTime, f.Host.Engine.Time.Time, 6);
         Assert.NotEqual(car, LocalVideos.Reel._Cars[0].LocalPosition);
         Assert.Equal(GameTexts.Format(VideoTextKeys.RewardIn, 5), LocalVideos.Reel.CountdownText);
@@ -80,7 +80,7 @@ public sealed class LocalVideoServiceTests
 
         Assert.Equal(watched ? ["reward", "hidden"] : ["hidden"], events);
         Assert.Equal(watched ? (1, 0) : (0, 1), (completed, failed));
-        Assert.False(GamePause.IsPaused(f.Host.Engine));
+        Assert.False(PauseManager.IsPaused);
         Assert.False(LocalVideos.Reel._Root!.ActiveSelf);
         f.Host.StepFrame();
         Assert.True(f.Host.Engine.Time.Time > gameTime);

@@ -31,7 +31,7 @@ public sealed class RewardedVideoTests
         var network = rig.Networks[0];
         network.Load();
         var outcomes = Show(rig);
-        GamePause.SetPause(rig.Scene.Engine, true); // as the video service does while it plays
+        PauseManager.instance!.SetPause(true, true); // as the video service does while it plays
         var loads = network.Loads.Count;
 
         if (watched) network.Reward();
@@ -40,7 +40,7 @@ public sealed class RewardedVideoTests
         Assert.Equal((0, 0), (outcomes.Completed, outcomes.Failed));
         rig.Scene.Frame();
         Assert.Equal(watched ? (1, 0) : (0, 1), (outcomes.Completed, outcomes.Failed));
-        Assert.False(GamePause.IsPaused(rig.Scene.Engine));
+        Assert.False(PauseManager.IsPaused);
         Assert.Equal(loads + 1, network.Loads.Count);
 
         rig.Scene.Frame(3);

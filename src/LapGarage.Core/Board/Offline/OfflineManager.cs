@@ -42,7 +42,28 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     /// <summary>The dialog is open.</summary>
     public bool IsOpen => _IsOpen;
 
-    protected override void OnAwake() => _Clock = Engine.Clock;
+    private Action<TimeSpan>? _OnSuspended;
+
+    protected override void OnAwake()
+    {
+        _Clock = Engine.Clock;
+        _OnSuspended = _ => OfferTimeAway();
+        Engine.Suspended += _OnSuspended;
+    }
+
+    /// <summary>
+    /// The game comes back from a suspension (the machine slept): the time since the last-online stamp is paid by the
+    /// same rule as a start's, in the same dialog. While an offer still waits, its own time counts on from its stamp and
+    /// nothing is added.
+    /// </summary>
+    public void OfferTimeAway()
+    {
+        if (!_WasOffered || _IsRevenueWaiting || !PlayerData.IsLoaded) return;
+        var earnings = EarningManager.Instance;
+        if (earnings is null) return;
+        PlayerData.UseKeptLastTimeOnline();
+        Offer(earnings.ProfitPerSec, earnings.ProfitUnit);
+    }
 
     /// <summary>
     /// Works out the offline revenue from the real profit per second at start-up and opens the dialog when there is
@@ -52,6 +73,11 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     {
         if (_WasOffered) return;
         _WasOffered = true;
+        Offer(profitPerSec, profitUnit);
+    }
+
+    private void Offer(double profitPerSec, int profitUnit)
+    {
         IsWatchAdsCompleted = false;
 
         // A stamp that is no moment at all is damage, not a long absence: nothing is paid and a good stamp written.
@@ -82,6 +108,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
             return;
         }
 
+        // A start's offer was collected already: a later one pays only its own time.
+        (_RevenueOffline, _RevenueUnit) = (0, 0);
         Helper.AddValue(ref _RevenueOffline, ref _RevenueUnit, revenue, unit);
         _IsRevenueWaiting = true;
         _UiOfflineManager?.UpdateTextRevenue(RevenueText());
@@ -162,6 +190,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>, IDialog
     // Leaving the scene with the dialog still open must not lose what it showed.
     protected internal override void OnDestroy()
     {
+        if (_OnSuspended is not null) Engine.Suspended -= _OnSuspended;
         if (PlayerData.IsLoaded) UpdateValueEarned();
     }
 

@@ -50,6 +50,16 @@ public static partial class PlayerData
         _LastTimeOnlineStored = now;
     }
 
+    /// <summary>
+    /// Takes the moment last kept current (<see cref="KeepLastTimeOnlineCurrent"/>) as the last time online: the game
+    /// comes back from a suspension and counts its time away from when it stopped, not from the start.
+    /// </summary>
+    public static void UseKeptLastTimeOnline()
+    {
+        if (_LastTimeOnlineStored == DateTime.MinValue) return;
+        _LastTimeOnline = Helper.ToUtcTimeString(_LastTimeOnlineStored);
+    }
+
     // A first start has been online until now: it earns nothing offline.
     static partial void LoadLastTimeOnline(IKeyValueStore store, TimeProvider clock)
     {

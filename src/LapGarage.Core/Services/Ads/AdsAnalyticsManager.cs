@@ -135,7 +135,7 @@ public sealed partial class AdsAnalyticsManager : Behaviour, IRewardedAds, IUpda
 
             _Deliveries.RemoveAt(i);
             delivery.Callback?.Invoke(delivery.Result);
-            GamePause.SetPause(Engine, false);
+            PauseManager.instance?.OnVideoResult();
         }
     }
 

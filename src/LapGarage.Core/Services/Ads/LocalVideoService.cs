@@ -116,7 +116,7 @@ public sealed class LocalVideoService : Behaviour, IVideoMediation, IUpdatable
             _StartingUnit = null;
             _ReadyUnit = null;
             _ShowingUnit = starting;
-            GamePause.SetPause(Engine, true);
+            PauseManager.instance?.SetPause(true, true);
             _Reel.Play();
             return;
         }
