@@ -50,11 +50,12 @@ public static class OfflineSceneParts
         view._TextRevenue.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
 
         var collect = UiKit.Button(panel, "Collect", new Vector3(-2.2f, -2.15f, 0f), ButtonSize, string.Empty, ButtonStyle.Primary, manager.DisableOfflineManager, UiKit.Layers.DialogContent);
-        Silence(collect);
+        // The dialog's actions play the tap sound themselves (the video button only when a video is shown).
+        UiKit.Silence(collect);
         view._LabelCollect = collect.GameObject.GetComponentInChildren<TextLabel>();
 
         var doubled = UiKit.Button(panel, "Double", new Vector3(2.2f, -2.15f, 0f), ButtonSize, string.Empty, ButtonStyle.Reward, view.WatchAdsForX2, UiKit.Layers.DialogContent);
-        Silence(doubled);
+        UiKit.Silence(doubled);
         view._WatchAds = doubled;
         view._GroupWatchAds = doubled.GameObject.AddComponent<TransparencyGroup>();
         view._LabelGetDoubleReward = doubled.GameObject.GetComponentInChildren<TextLabel>();
@@ -62,12 +63,5 @@ public static class OfflineSceneParts
         view._TransformBonusHud = dialog;
         dialog.SetActive(false);
         return manager;
-    }
-
-    // The dialog's actions play the tap sound themselves (the video button only when a video is shown).
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
     }
 }

@@ -59,7 +59,7 @@ public static class SpeedUpSceneParts
 
         view._LabelSpeedUp = UiKit.Label(panel, "Title", new Vector3(-0.4f, 2.95f, 0f), string.Empty, 0.7f, UiKit.Gold, text, maxWidth: width - 2f);
         var close = UiKit.CloseButton(panel, "Close", new Vector3(4.0f, 2.95f, 0f), 1.0f, view.Close, UiKit.Layers.DialogContent);
-        Silence(close);
+        UiKit.Silence(close);
 
         UiKit.Icon(panel, "Car", GameSprites.TrackCar(6), new Vector3(-2.9f, 1.65f, 0f), GameSprites.TrackCarSize * 1.5f, text);
         view._DescriptionAddSeconds = UiKit.Label(panel, "Adds", new Vector3(0.9f, 1.65f, 0f), string.Empty, 0.6f, UiKit.TextLight, text, maxWidth: 5.6f);
@@ -72,11 +72,11 @@ public static class SpeedUpSceneParts
         view._TextProcessTime = UiKit.Label(panel, "Time", new Vector3(3.15f, -0.4f, 0f), string.Empty, 0.5f, UiKit.TextLight, text);
 
         var free = UiKit.Button(panel, "Free", new Vector3(-2.2f, -2.0f, 0f), ButtonSize, string.Empty, ButtonStyle.Reward, view.FreeSpeedUp, UiKit.Layers.DialogContent);
-        Silence(free);
+        UiKit.Silence(free);
         view._LabelFree = free.GameObject.GetComponentInChildren<TextLabel>();
 
         var diamonds = UiKit.Button(panel, "Diamonds", new Vector3(2.2f, -2.0f, 0f), ButtonSize, string.Empty, ButtonStyle.Primary, view.BuySpeedUpDiamonds, UiKit.Layers.DialogContent);
-        Silence(diamonds);
+        UiKit.Silence(diamonds);
         var price = diamonds.GameObject.GetComponentInChildren<TextLabel>()!;
         price.Transform.LocalPosition = new Vector3(0.35f, 0f, 0f);
         UiKit.Icon(diamonds.GameObject, "Diamond", GameSprites.Diamond, new Vector3(-0.55f, 0f, 0f), new Vector2(0.7f, 0.7f), UiKit.Layers.DialogContent + 3);
@@ -123,12 +123,5 @@ public static class SpeedUpSceneParts
         fx.AddComponent(new FxGlowOnEnable { _Glow = glow, Seconds = 0.6f, StartScale = 0.3f, EndScale = 1.6f });
         fx.AddComponent(new PoolComponent { poolID = PoolId.FxUIDisplaySpeedUp, duration = 0.7f });
         return fx;
-    }
-
-    // The dialog's actions play the tap sound themselves.
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
     }
 }

@@ -40,7 +40,7 @@ public static class CocaSceneParts
         view._LabelCurrencyExchange = UiKit.Label(panel, "Title", new Vector3(-0.4f, 4.45f, 0f), string.Empty, 0.66f, UiKit.Gold, Text, maxWidth: width - 1.6f);
         view._LabelCurrencyExchange.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
         var close = UiKit.CloseButton(panel, "Close", new Vector3((PanelSize.X / 2f) - 0.75f, 4.5f, 0f), 1.0f, view.CloseButton, Content);
-        Silence(close);
+        UiKit.Silence(close);
         view._LabelRate = UiKit.Label(panel, "Rate", new Vector3(0f, 3.55f, 0f), string.Empty, 0.36f, UiKit.TextMuted, Text, maxWidth: width);
 
         var coins = UiKit.Inset(panel, "Coins", new Vector3(-2.3f, 2.6f, 0f), BalanceSize, Content);
@@ -55,14 +55,14 @@ public static class CocaSceneParts
         var field = UiKit.Inset(panel, "Coca picked", new Vector3(0f, 0.5f, 0f), FieldSize, Content);
         Bean(field, new Vector3((-FieldSize.X / 2f) + 0.55f, 0f, 0f), 0.6f, Content + 2);
         view._IPValueExchange = UiKit.Label(field, "Text", new Vector3(0.3f, 0f, 0f), string.Empty, 0.6f, UiKit.TextLight, Text, maxWidth: FieldSize.X - 1.6f);
-        Silence(UiKit.Button(panel, "Minus", new Vector3(-3.6f, 0.5f, 0f), new Vector2(1.15f, 1.15f), "-", ButtonStyle.Secondary, view.Minus, Content));
-        Silence(UiKit.Button(panel, "Plus", new Vector3(3.6f, 0.5f, 0f), new Vector2(1.15f, 1.15f), "+", ButtonStyle.Secondary, view.Plus, Content));
+        UiKit.Silence(UiKit.Button(panel, "Minus", new Vector3(-3.6f, 0.5f, 0f), new Vector2(1.15f, 1.15f), "-", ButtonStyle.Secondary, view.Minus, Content));
+        UiKit.Silence(UiKit.Button(panel, "Plus", new Vector3(3.6f, 0.5f, 0f), new Vector2(1.15f, 1.15f), "+", ButtonStyle.Secondary, view.Plus, Content));
 
         var min = UiKit.Button(panel, "Min", new Vector3(-1.75f, -0.85f, 0f), new Vector2(2.6f, 0.9f), string.Empty, ButtonStyle.Secondary, view.Min, Content);
-        Silence(min);
+        UiKit.Silence(min);
         view._LabelMin = min.GameObject.GetComponentInChildren<TextLabel>();
         var max = UiKit.Button(panel, "Max", new Vector3(1.75f, -0.85f, 0f), new Vector2(2.6f, 0.9f), string.Empty, ButtonStyle.Secondary, view.Max, Content);
-        Silence(max);
+        UiKit.Silence(max);
         view._LabelMax = max.GameObject.GetComponentInChildren<TextLabel>();
 
         view._LabelPay = UiKit.Label(panel, "You pay", new Vector3(0f, -1.95f, 0f), string.Empty, 0.38f, UiKit.TextMuted, Text, maxWidth: width);
@@ -71,7 +71,7 @@ public static class CocaSceneParts
         view._IPCoinsValueExchange = UiKit.Label(cost, "Text", new Vector3(0.3f, 0f, 0f), string.Empty, 0.52f, UiKit.TextLight, Text, maxWidth: CostSize.X - 1.8f);
 
         var exchange = UiKit.Button(panel, "Exchange", new Vector3(0f, -4.3f, 0f), new Vector2(4.6f, 1.25f), string.Empty, ButtonStyle.Primary, view.Exchange, Content);
-        Silence(exchange);
+        UiKit.Silence(exchange);
         view._LabelExchange = exchange.GameObject.GetComponentInChildren<TextLabel>();
 
         view._TransformHud = dialog;
@@ -112,12 +112,5 @@ public static class CocaSceneParts
         bean.Transform.LocalPosition = position;
         bean.AddComponent(new ShapeRenderer { Kind = ShapeKind.Circle, Size = new Vector2(size, size), Color = HudSceneParts.CocaBean, OutlineColor = Color4.FromHex("#D9A066"), OutlineWidth = 0.05f, SortingOrder = order });
         return bean;
-    }
-
-    // The dialog's buttons play the tap sound in their own actions.
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
     }
 }

@@ -110,7 +110,8 @@ public static class HudSceneParts
 
         // The way to the shop's diamonds tab, at the pill's right end.
         var more = UiKit.Button(diamonds, "More diamonds", new Vector3((DiamondsSize.X / 2f) - 0.5f, 0f, 0f), new Vector2(0.78f, 0.78f), "+", ButtonStyle.Reward, hud.OpenDiamondsShop, Content);
-        Silence(more);
+        // The HUD's actions play their own sounds (and the dialog buttons none while the tutorial holds the HUD).
+        UiKit.Silence(more);
         more.GameObject.GetComponentInChildren<TextLabel>()!.SetFittedFontSize(0.5f);
         hud._MoreDiamondsButton = more.GameObject;
         return coinIcon.Transform;
@@ -231,7 +232,7 @@ public static class HudSceneParts
     private static void BuildFastPurchase(GameObject root, UIGameManager hud)
     {
         var button = UiKit.Button(root, "Fast purchase", Vector3.Zero, FastPurchaseSize, string.Empty, ButtonStyle.Primary, hud.DoFastPurchase, Panel);
-        Silence(button);
+        UiKit.Silence(button);
         var obj = button.GameObject;
         obj.Transform.Position = FastPurchasePosition;
         hud._FastPurchaseButton = obj;
@@ -282,12 +283,5 @@ public static class HudSceneParts
         var text = UiKit.Label(pill, "Text", localPosition, string.Empty, 0.56f, UiKit.TextLight, Text);
         text.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
         return text;
-    }
-
-    // The HUD's actions play their own sounds (and the dialog buttons none while the tutorial holds the HUD).
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
     }
 }

@@ -155,7 +155,7 @@ public static class SettingsSceneParts
         var buttonLeft = LanguageButtonX - (LanguageButtonSize.X / 2f);
         view._LabelLanguage = RowLabel(row, buttonLeft - 0.3f);
         var button = UiKit.Button(row, "Choose", new Vector3(LanguageButtonX, 0f, 0f), LanguageButtonSize, string.Empty, ButtonStyle.Secondary, manager.OpenLanguage, RowContent);
-        Silence(button);
+        UiKit.Silence(button);
         view._LanguageButton = button;
         const float flagWidth = 0.84f;
         var flagX = (-LanguageButtonSize.X / 2f) + 0.35f + (flagWidth / 2f);
@@ -179,7 +179,7 @@ public static class SettingsSceneParts
             var notation = AmountNotations.All[i];
             var text = Helper.WriteAmountText(example, units, ExampleValue, ExampleUnit, notation);
             var button = UiKit.Button(box, notation.ToString(), new Vector3((i - 1) * NotationSpacing, -0.45f, 0f), NotationButtonSize, text, ButtonStyle.Secondary, () => manager.SetAmountNotation(notation), RowContent);
-            Silence(button);
+            UiKit.Silence(button);
             view._NotationChoices.Add(new NotationChoice
             {
                 Notation = notation,
@@ -223,7 +223,7 @@ public static class SettingsSceneParts
     private static Button PageButton(GameObject panel, string name, float x, Action open, out TextLabel label)
     {
         var button = UiKit.Button(panel, name, InPanel(new Vector3(x, PagesY, 0f)), PageButtonSize, string.Empty, ButtonStyle.Reward, open, UiKit.Layers.DialogContent);
-        Silence(button);
+        UiKit.Silence(button);
         label = button.GameObject.GetComponentInChildren<TextLabel>()!;
         return button;
     }
@@ -256,13 +256,8 @@ public static class SettingsSceneParts
     private static Button CloseButton(GameObject panel, Vector3 at, Action close)
     {
         var button = UiKit.Button(panel, "Close", at, new Vector2(CloseDiameter, CloseDiameter), "×", ButtonStyle.Secondary, close, UiKit.Layers.DialogContent);
-        Silence(button);
+        UiKit.Silence(button);
         button.GameObject.GetComponentInChildren<TextLabel>()!.SetFittedFontSize(0.62f);
         return button;
-    }
-
-    private static void Silence(Button button)
-    {
-        if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
     }
 }

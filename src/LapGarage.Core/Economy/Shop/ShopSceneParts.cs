@@ -132,7 +132,7 @@ public static class ShopSceneParts
         view._CarsCount = UiKit.Label(count, "Text", new Vector3(0.3f, 0f, 0f), string.Empty, 0.4f, UiKit.TextLight, UiKit.Layers.DialogText);
 
         var close = UiKit.CloseButton(panel, "Close", InPanel(ClosePosition), CloseDiameter, view.Close, UiKit.Layers.DialogContent);
-        Silence(close);
+        UiKit.Silence(close);
         view._CloseButton = close;
     }
 
@@ -204,7 +204,7 @@ public static class ShopSceneParts
         var earning = Bar(unlocked, "Earnings bar", -1.15f, UiKit.Green);
 
         var buy = UiKit.Button(unlocked, "Buy", new Vector3(BuyX, BuyY, 0f), BuySize, string.Empty, ButtonStyle.Reward, null, BuyButtonOrder);
-        Silence(buy);
+        UiKit.Silence(buy);
 
         var locked = obj.CreateChild("Locked");
         UiKit.Icon(locked, "Padlock", GameSprites.Lock, new Vector3(TextLeft + 0.4f, 0.25f, 0f), new Vector2(0.8f, 0.8f), CardOrder + 2);
@@ -287,7 +287,7 @@ public static class ShopSceneParts
         var buttonAt = new Vector3((CardSize.X / 2f) - 0.2f - (buttonSize.X / 2f), -0.95f, 0f);
         var buyFace = obj.CreateChild("Buy face");
         var buy = UiKit.Button(buyFace, "Buy", buttonAt, buttonSize, string.Empty, ButtonStyle.Disabled, null, BuyButtonOrder);
-        Silence(buy);
+        UiKit.Silence(buy);
         buy.Interactable = false;
         var iconX = (-buttonSize.X / 2f) + 0.5f;
         var currency = UiKit.Icon(buy.GameObject, "Currency", GameSprites.Coin, new Vector3(iconX, 0f, 0f), new Vector2(0.55f, 0.55f), BuyButtonOrder + 4);
@@ -378,27 +378,6 @@ public static class ShopSceneParts
     }
 
     /// <summary>A bar in the card's middle column: a dark track and the fill the card sets.</summary>
-    private static Image Bar(GameObject parent, string name, float y, Color4 color)
-    {
-        var size = new Vector2(BarRight - BarLeft, 0.3f);
-        var bar = parent.CreateChild(name);
-        bar.Transform.LocalPosition = new Vector3((BarLeft + BarRight) / 2f, y, 0f);
-        bar.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = BarBack, SortingOrder = CardOrder + 1 });
-        return bar.AddComponent(new Image
-        {
-            Size = size - new Vector2(0.08f, 0.08f),
-            Roundness = 1f,
-            Color = color,
-            FillMethod = FillMethod.Horizontal,
-            FillAmount = 0f,
-            SortingOrder = CardOrder + 2,
-        });
-    }
-
-    // The shop's buttons play the tap sound in their own actions.
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
-    }
+    private static Image Bar(GameObject parent, string name, float y, Color4 color) =>
+        UiKit.FillBar(parent, name, new Vector3((BarLeft + BarRight) / 2f, y, 0f), new Vector2(BarRight - BarLeft, 0.3f), BarBack, color, CardOrder + 1);
 }

@@ -158,6 +158,32 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A rounded bar: a track of <paramref name="track"/> and, on the same object, a horizontal fill of
+    /// <paramref name="fill"/> a little inside it, drawn over the track and empty until the caller sets it.
+    /// </summary>
+    public static Image FillBar(GameObject parent, string name, Vector3 localPosition, Vector2 size, Color4 track, Color4 fill, int order)
+    {
+        var bar = parent.CreateChild(name);
+        bar.Transform.LocalPosition = localPosition;
+        bar.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = track, SortingOrder = order });
+        return bar.AddComponent(new Image
+        {
+            Size = size - new Vector2(0.08f, 0.08f),
+            Roundness = 1f,
+            Color = fill,
+            FillMethod = FillMethod.Horizontal,
+            FillAmount = 0f,
+            SortingOrder = order + 1,
+        });
+    }
+
+    /// <summary>Takes the tap sound off a button whose action plays its own sound.</summary>
+    public static void Silence(Button button)
+    {
+        if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
+    }
+
+    /// <summary>
     /// A full-view dimmer that also swallows every touch behind a dialog: a button over the whole view that does
     /// nothing unless <paramref name="onTapOutside"/> is given.
     /// </summary>

@@ -47,7 +47,7 @@ public static class BonusSceneParts
         view._LabelBonusReward = UiKit.Label(panel, "Title", new Vector3(0f, 4.55f, 0f), string.Empty, 0.7f, UiKit.Gold, Text, maxWidth: width);
         view._LabelArrived = UiKit.Label(panel, "Arrived", new Vector3(0f, 3.75f, 0f), string.Empty, 0.36f, UiKit.TextMuted, Text, maxWidth: PanelSize.X - 1f);
         var close = UiKit.CloseButton(panel, "Close", new Vector3(4.3f, 4.6f, 0f), 0.9f, manager.DisableBonusManager, Content);
-        Silence(close);
+        UiKit.Silence(close);
         view._Close = close;
         view._CloseButton = close.GameObject.AddComponent<TransparencyGroup>();
 
@@ -70,12 +70,12 @@ public static class BonusSceneParts
 
         var buttonSize = new Vector2(3.4f, 1.2f);
         var diamonds = UiKit.Button(panel, "Diamonds", new Vector3(-1.85f, -3.3f, 0f), buttonSize, string.Empty, ButtonStyle.Primary, manager.SpendDiamondsForReward, Content);
-        Silence(diamonds);
+        UiKit.Silence(diamonds);
         UiKit.Icon(diamonds.GameObject, "Diamond", GameSprites.Diamond, new Vector3(-0.45f, 0f, 0f), new Vector2(0.6f, 0.6f), Content + 3);
         view._LabelPrice = UiKit.Label(diamonds.GameObject, "Price", new Vector3(0.05f, 0f, 0f), string.Empty, 0.48f, UiKit.TextColors(ButtonStyle.Primary).Text, Content + 3, TextAlignment.Left);
 
         var oneBox = UiKit.Button(panel, "One box", new Vector3(1.85f, -3.3f, 0f), buttonSize, string.Empty, ButtonStyle.Secondary, manager.GetOneBoxForFree, Content);
-        Silence(oneBox);
+        UiKit.Silence(oneBox);
         view._LabelOneBox = oneBox.GameObject.GetComponentInChildren<TextLabel>();
 
         view._TransformBonusHud = dialog;
@@ -102,11 +102,5 @@ public static class BonusSceneParts
         view._LabelTapClose = UiKit.Label(labels, "Tap to close", new Vector3(0f, -2.9f, 0f), string.Empty, 0.38f, UiKit.TextMuted, Text, maxWidth: width);
         view._TransformBonusInterHud = celebration;
         celebration.SetActive(false);
-    }
-
-    // The dialog's actions play the tap sound themselves.
-    private static void Silence(Button button)
-    {
-        if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
     }
 }

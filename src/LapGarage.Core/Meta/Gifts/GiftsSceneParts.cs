@@ -72,7 +72,7 @@ public static class GiftsSceneParts
         manager.diamondsAmountText.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
 
         var collect = UiKit.Button(panel, "Collect", new Vector3(0f, -2.3f, 0f), ButtonSize, string.Empty, ButtonStyle.Primary, null, Content);
-        Silence(collect);
+        UiKit.Silence(collect);
         manager._LabelCollect = collect.GameObject.GetComponentInChildren<TextLabel>();
         manager._CollectButton = collect;
         collect.OnClick = manager.Hide;
@@ -122,7 +122,7 @@ public static class GiftsSceneParts
         (manager.plusDiamondsText, manager._LabelDiamonds) = Badge(panel, "Diamonds", new Vector3(2.0f, -1.05f, 0f), GameSprites.Diamond);
 
         var collect = UiKit.Button(panel, "Collect", new Vector3(0f, -3.05f, 0f), ButtonSize, string.Empty, ButtonStyle.Primary, null, Content);
-        Silence(collect);
+        UiKit.Silence(collect);
         manager._LabelCollect = collect.GameObject.GetComponentInChildren<TextLabel>();
         collect.OnClick = manager.Hide;
         obj.AddComponent(manager);
@@ -154,11 +154,11 @@ public static class GiftsSceneParts
         var titleWidth = size.X - (2f * (closeInset + (closeDiameter / 2f) + closeRoom));
         manager._LabelTitle = UiKit.Label(panel, "Title", new Vector3(0f, 2.7f, 0f), string.Empty, 0.62f, UiKit.Gold, Text, maxWidth: titleWidth);
         var close = UiKit.CloseButton(panel, "Close", new Vector3((size.X / 2f) - closeInset, (size.Y / 2f) - closeInset, 0f), closeDiameter, null, Content);
-        Silence(close);
+        UiKit.Silence(close);
         UiKit.Icon(panel, "Icon", icon, new Vector3(0f, 1.0f, 0f), new Vector2(2.1f, 2.1f), Content + 1);
         manager._LabelDescription = UiKit.TextBlock(panel, "Description", new Vector3(0f, -0.75f, 0f), new Vector2(width, 1.2f), 0.4f, UiKit.TextMuted, Text);
         var tryIt = UiKit.Button(panel, "Try it", new Vector3(0f, -2.45f, 0f), ButtonSize, string.Empty, ButtonStyle.Reward, null, Content);
-        Silence(tryIt);
+        UiKit.Silence(tryIt);
         manager._LabelTryIt = tryIt.GameObject.GetComponentInChildren<TextLabel>();
         obj.AddComponent(manager);
         close.OnClick = manager.Hide;
@@ -201,7 +201,7 @@ public static class GiftsSceneParts
             _ItemShopDetail = tables.ShopDetails,
         };
         var next = UiKit.Button(panel, "Continue", new Vector3(0f, -3.55f, 0f), ButtonSize, string.Empty, ButtonStyle.Primary, manager.Close, Content);
-        Silence(next);
+        UiKit.Silence(next);
         view._LabelContinue = next.GameObject.GetComponentInChildren<TextLabel>();
         obj.AddComponent(view);
         obj.AddComponent(manager);
@@ -211,27 +211,6 @@ public static class GiftsSceneParts
     private const float BarLeft = -1.35f;
     private const float BarRight = 4.2f;
 
-    private static Image Bar(GameObject parent, string name, float y, Color4 color)
-    {
-        var size = new Vector2(BarRight - BarLeft, 0.36f);
-        var bar = parent.CreateChild(name);
-        bar.Transform.LocalPosition = new Vector3((BarLeft + BarRight) / 2f, y, 0f);
-        bar.AddComponent(new ShapeRenderer { Size = size, Roundness = 1f, Color = UiKit.PanelInset, SortingOrder = Content });
-        return bar.AddComponent(new Image
-        {
-            Size = size - new Vector2(0.08f, 0.08f),
-            Roundness = 1f,
-            Color = color,
-            FillMethod = FillMethod.Horizontal,
-            FillAmount = 0f,
-            SortingOrder = Content + 1,
-        });
-    }
-
-    // The pop-ups play the tap sound in their own actions.
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
-    }
+    private static Image Bar(GameObject parent, string name, float y, Color4 color) =>
+        UiKit.FillBar(parent, name, new Vector3((BarLeft + BarRight) / 2f, y, 0f), new Vector2(BarRight - BarLeft, 0.36f), UiKit.PanelInset, color, Content);
 }

@@ -82,7 +82,7 @@ public static class TownSceneParts
         var top = panelSize.Y / 2f;
         manager._LabelTitle = UiKit.Label(panel, "Title", new Vector3(0f, top - 0.75f, 0f), string.Empty, 0.7f, UiKit.Gold, Text, maxWidth: width - 2f);
         var close = UiKit.CloseButton(panel, "Close", new Vector3((panelSize.X / 2f) - 0.65f, top - 0.65f, 0f), 0.85f, null, Content);
-        Silence(close);
+        UiKit.Silence(close);
         manager._LabelDescription = UiKit.TextBlock(panel, "Description", new Vector3(0f, top - 1.85f, 0f), new Vector2(width, 1.1f), 0.4f, UiKit.TextMuted, Text);
 
         var firstY = top - 3.35f;
@@ -118,7 +118,7 @@ public static class TownSceneParts
         income.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
 
         var buy = UiKit.Button(row, "Buy", new Vector3(buttonX, 0f, 0f), BuyButtonSize, string.Empty, ButtonStyle.Primary, null, Content + 2);
-        Silence(buy);
+        UiKit.Silence(buy);
         UiKit.Icon(buy.GameObject, "Diamond", GameSprites.Diamond, new Vector3(-0.85f, 0.02f, 0f), new Vector2(0.6f, 0.6f), Content + 5);
         var price = buy.GameObject.GetComponentInChildren<TextLabel>()!;
         price.Transform.LocalPosition = new Vector3(0.35f, 0f, 0f);
@@ -135,11 +135,5 @@ public static class TownSceneParts
         });
         buy.OnClick = item.OnClick;
         return item;
-    }
-
-    private static void Silence(Button button)
-    {
-        var look = button.GetComponent<ButtonLook>();
-        if (look is not null) look.PlaysTapSound = false;
     }
 }

@@ -60,7 +60,7 @@ public static class WheelLuckySceneParts
         var textWidth = PanelSize.X - 3f;
         view._LabelWheelLucky = UiKit.Label(panel, "Title", new Vector3(0f, 7.0f, 0f), string.Empty, 0.72f, UiKit.Gold, UiKit.Layers.DialogText, maxWidth: textWidth);
         var close = UiKit.CloseButton(panel, "Close", new Vector3(4.85f, 7.05f, 0f), 0.95f, manager.DisableWheelLuckyManager, UiKit.Layers.DialogContent);
-        Silence(close);
+        UiKit.Silence(close);
         view._CloseButton = close;
 
         BuildWheel(panel, view, data.GetSize());
@@ -167,12 +167,12 @@ public static class WheelLuckySceneParts
         view._TextNumberSpin = UiKit.Label(panel, "Turns", new Vector3(0f, -2.85f, 0f), string.Empty, 0.4f, UiKit.TextMuted, UiKit.Layers.DialogText, maxWidth: PanelSize.X - 1.5f);
 
         var free = UiKit.Button(panel, "Free spin", new Vector3(-2.4f, -4.05f, 0f), SpinButtonSize, string.Empty, ButtonStyle.Reward, manager.DoSpinLuckyWheel, UiKit.Layers.DialogContent);
-        Silence(free);
+        UiKit.Silence(free);
         view._LabelFree = free.GameObject.GetComponentInChildren<TextLabel>();
         view._FreeButton = free;
 
         var paid = UiKit.Button(panel, "Paid spin", new Vector3(2.4f, -4.05f, 0f), SpinButtonSize, string.Empty, ButtonStyle.Primary, manager.DoSpinLuckyGem, UiKit.Layers.DialogContent);
-        Silence(paid);
+        UiKit.Silence(paid);
         var label = paid.GameObject.GetComponentInChildren<TextLabel>()!;
         label.Transform.LocalPosition = new Vector3(0.55f, 0f, 0f);
         if (label.GetComponent<LabelFit>() is { } fit) fit.Width = SpinButtonSize.X - 2.1f;
@@ -242,11 +242,5 @@ public static class WheelLuckySceneParts
         var text = UiKit.Label(pill, "Text", Vector3.Zero, string.Empty, 0.28f, UiKit.Gold, SortingLayers.HudText + 2);
         pill.SetActive(false);
         return text;
-    }
-
-    // The dialog's actions play the tap sound themselves.
-    private static void Silence(Button button)
-    {
-        if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
     }
 }

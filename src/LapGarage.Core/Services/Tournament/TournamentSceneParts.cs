@@ -127,7 +127,7 @@ public static class TournamentSceneParts
         manager._Error = UiKit.Label(panel, "Error", new Vector3(0f, top - 2.7f, 0f), string.Empty, 0.36f, UiKit.Gold, Text, maxWidth: NameSize.X - 0.8f);
         manager._Hint = UiKit.Label(panel, "Hint", new Vector3(0f, top - 3.5f, 0f), string.Empty, 0.34f, UiKit.TextMuted, Text, maxWidth: NameSize.X - 0.8f);
         var confirm = UiKit.Button(panel, "Confirm", new Vector3(0f, (-NameSize.Y / 2f) + 1.0f, 0f), new Vector2(4.2f, 1.1f), string.Empty, ButtonStyle.Reward, manager.Next, Content);
-        Silence(confirm);
+        UiKit.Silence(confirm);
         manager._ConfirmLabel = confirm.GameObject.GetComponentInChildren<TextLabel>();
         return manager;
     }
@@ -201,7 +201,7 @@ public static class TournamentSceneParts
     private static void TextButton(GameObject parent, StatsManager manager, string name, Vector3 at, Vector2 size, string key, ButtonStyle style, Action click, int order = Content)
     {
         var button = UiKit.Button(parent, name, at, size, string.Empty, style, click, order);
-        Silence(button);
+        UiKit.Silence(button);
         manager._Texts.Add((button.GameObject.GetComponentInChildren<TextLabel>()!, key));
     }
 
@@ -215,12 +215,7 @@ public static class TournamentSceneParts
     private static void Close(GameObject panel, Vector3 at, Action close)
     {
         var button = UiKit.Button(panel, "Close", at, new Vector2(1f, 1f), "×", ButtonStyle.Secondary, close, Content);
-        Silence(button);
+        UiKit.Silence(button);
         button.GameObject.GetComponentInChildren<TextLabel>()!.SetFittedFontSize(0.62f);
-    }
-
-    private static void Silence(Button button)
-    {
-        if (button.GetComponent<ButtonLook>() is { } look) look.PlaysTapSound = false;
     }
 }
