@@ -13,7 +13,7 @@ namespace LapGarage.Core.Meta;
 /// last gift is stored when it is collected; a clock set back gives a smaller day, which never gives a gift again.
 /// A game left running past midnight offers the new day's gift too.
 /// </summary>
-public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>, IStartUpOffers, IPopupPresenter, IDialog
+public sealed class EverydayDiamondsManager : GiftPopup<EverydayDiamondsManager>, IStartUpOffers
 {
     public const string PopupKind = "daily";
 
@@ -30,7 +30,6 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
 
     // Scene data.
     public TextLabel? diamondsAmountText;
-    public GameObject? content;
     public TextLabel? _LabelTitle;
     public TextBlock? _LabelDescription;
     public TextLabel? _LabelCollect;
@@ -40,31 +39,23 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
     public int diamondsAmount;
     public int currentDay;
 
-    private bool _IsOpen;
-    private NoticeListener? HandleOnRefreshLanguage;
-
-    public string Kind => PopupKind;
+    public override string Kind => PopupKind;
 
     /// <summary>Worked out again at every start from the stored day.</summary>
-    public bool IsSaved => false;
-
-    public bool IsOpen => _IsOpen;
+    public override bool IsSaved => false;
 
     protected override void OnAwake()
     {
         diamondsAmount = GameConfig.EverydayDiamondsAmount;
         if (diamondsAmountText is not null) diamondsAmountText.Text = "+" + diamondsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ";
-        content?.SetActive(false);
+        base.OnAwake();
     }
 
     protected internal override void Start()
     {
-        HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
-        this.Listen(HandleOnRefreshLanguage);
+        base.Start();
         StartRoutine(WatchForNewDay());
     }
-
-    protected internal override void OnDestroy() => this.StopListening(HandleOnRefreshLanguage);
 
     /// <summary>The day stamp of the device's local date: year × 1000 + day of the year, so a new year is always larger.</summary>
     public static int Today(TimeProvider clock)
@@ -114,9 +105,9 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
         return false;
     }
 
-    public bool IsStillDue(int value) => value > PlayerData._LastDateEverydayDiamonds;
+    public override bool IsStillDue(int value) => value > PlayerData._LastDateEverydayDiamonds;
 
-    public void Present(int value)
+    public override void Present(int value)
     {
         currentDay = value;
         // Collected meanwhile (two offers of one day): nothing to show.
@@ -129,37 +120,12 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
         EnableHud();
     }
 
-    public void EnableHud()
-    {
-        ApplicationManager.Instance?.SetDialog(this);
-        _IsOpen = true;
-        ShowAtMoment();
-    }
+    protected override void OnShown() => this.PlayAudioSound(SoundId.LevelUp);
 
-    /// <summary>Reveals the panel with its sound.</summary>
-    public void ShowAtMoment()
+    /// <summary>Pays the gift, whose diamonds fly from the panel's amount.</summary>
+    protected override void OnClosed()
     {
-        content?.SetActive(true);
-        RefreshLanguage();
-        this.PlayAudioSound(SoundId.LevelUp);
-    }
-
-    /// <summary>The collect button.</summary>
-    public void Hide()
-    {
-        if (!_IsOpen) return;
-        this.PlayAudioSound(SoundId.TapOnButton);
-        DisableHud();
-    }
-
-    /// <summary>Closes the panel and pays the gift (also when another dialog takes its place).</summary>
-    public void DisableHud()
-    {
-        if (!_IsOpen) return;
-        _IsOpen = false;
-        ApplicationManager.Instance?.UnSetDialog(this);
         var from = diamondsAmountText?.Transform.Parent?.Position ?? Vector3.Zero;
-        content?.SetActive(false);
         var paid = Collect();
         PopupQueue.Instance?.Done(PopupKind, currentDay);
         if (paid) FlyDiamonds(this, from, diamondsAmount);
@@ -175,7 +141,7 @@ public sealed class EverydayDiamondsManager : Singleton<EverydayDiamondsManager>
         return true;
     }
 
-    public void RefreshLanguage()
+    public override void RefreshLanguage()
     {
         _LabelTitle?.ShowFitted(GameTexts.GetText(GiftTextKeys.LabelDailyGift));
         _LabelDescription?.SetText(GameTexts.GetText(GiftTextKeys.DailyGift));

@@ -9,22 +9,12 @@ namespace LapGarage.Core.Meta;
 /// button from then on. The fact is stored when the pop-up shows; the pop-up itself stays in the saved line until it
 /// is closed, so a game ended while it shows shows it again. Its button "try it" closes it and opens the feature.
 /// </summary>
-public abstract class FeatureOpenPopup<T> : Singleton<T>, IPopupPresenter, IDialog where T : FeatureOpenPopup<T>
+public abstract class FeatureOpenPopup<T> : GiftPopup<T> where T : FeatureOpenPopup<T>
 {
     // Scene data.
-    public GameObject? content;
     public TextLabel? _LabelTitle;
     public TextBlock? _LabelDescription;
     public TextLabel? _LabelTryIt;
-
-    private bool _IsOpen;
-    private NoticeListener? HandleOnRefreshLanguage;
-
-    public abstract string Kind { get; }
-
-    public bool IsSaved => true;
-
-    public bool IsOpen => _IsOpen;
 
     /// <summary>The player level from which the feature opens.</summary>
     protected abstract int OpenLevel { get; }
@@ -39,35 +29,16 @@ public abstract class FeatureOpenPopup<T> : Singleton<T>, IPopupPresenter, IDial
     /// <summary>Opens the feature itself (its HUD entry point).</summary>
     protected abstract void OpenFeature();
 
-    protected override void OnAwake() => content?.SetActive(false);
-
-    protected internal override void Start()
-    {
-        HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
-        this.Listen(HandleOnRefreshLanguage);
-    }
-
-    protected internal override void OnDestroy() => this.StopListening(HandleOnRefreshLanguage);
-
     /// <summary>Puts the announcement in line (the level-up pop-up leads on to it when it closes).</summary>
     public void Show() => PopupQueue.Instance?.Enqueue(Kind, 0, first: true);
 
-    public bool IsStillDue(int value) => PlayerData.Level >= OpenLevel;
+    public override bool IsStillDue(int value) => PlayerData.Level >= OpenLevel;
 
-    public void Present(int value) => EnableHud();
+    public override void Present(int value) => EnableHud();
 
-    public void EnableHud()
+    /// <summary>Stores that the pop-up was shown and reveals the feature's HUD button.</summary>
+    protected override void OnShown()
     {
-        ApplicationManager.Instance?.SetDialog(this);
-        _IsOpen = true;
-        ShowAtMoment();
-    }
-
-    /// <summary>Shows the pop-up, stores that it was shown and reveals the feature's HUD button.</summary>
-    public void ShowAtMoment()
-    {
-        content?.SetActive(true);
-        RefreshLanguage();
         if (!IsAnnounced)
         {
             IsAnnounced = true;
@@ -80,32 +51,17 @@ public abstract class FeatureOpenPopup<T> : Singleton<T>, IPopupPresenter, IDial
 
     protected abstract void SaveAnnounced();
 
-    /// <summary>The close button.</summary>
-    public void Hide()
-    {
-        if (!_IsOpen) return;
-        this.PlayAudioSound(SoundId.TapOnButton);
-        DisableHud();
-    }
-
     /// <summary>The "try it" button: closes the pop-up and opens the feature.</summary>
     public void TryIt()
     {
-        if (!_IsOpen) return;
+        if (!IsOpen) return;
         DisableHud();
         OpenFeature();
     }
 
-    public void DisableHud()
-    {
-        if (!_IsOpen) return;
-        _IsOpen = false;
-        ApplicationManager.Instance?.UnSetDialog(this);
-        content?.SetActive(false);
-        PopupQueue.Instance?.Done(Kind, 0);
-    }
+    protected override void OnClosed() => PopupQueue.Instance?.Done(Kind, 0);
 
-    public void RefreshLanguage()
+    public override void RefreshLanguage()
     {
         _LabelTitle?.ShowFitted(GameTexts.GetText(TitleKey));
         _LabelDescription?.SetText(GameTexts.GetText(DescriptionKey));

@@ -12,7 +12,7 @@ namespace LapGarage.Core.Meta;
 /// levels that open a feature, leads on to that feature's announcement: the lucky wheel first, then the timelapse,
 /// one per level-up.
 /// </summary>
-public sealed class LevelUpManager : Singleton<LevelUpManager>, ILevelUpPanel, IPopupPresenter, IDialog
+public sealed class LevelUpManager : GiftPopup<LevelUpManager>, ILevelUpPanel
 {
     public const string PopupKind = "level_up";
 
@@ -24,7 +24,6 @@ public sealed class LevelUpManager : Singleton<LevelUpManager>, ILevelUpPanel, I
     public TextLabel? plusParkText;
     public TextLabel? plusDiamondsText;
     public Wave[] flags = [];
-    public GameObject? content;
     public TextLabel? _LabelTitle;
     public TextLabel? _LabelNewPlaces;
     public TextLabel? _LabelDiamonds;
@@ -32,27 +31,11 @@ public sealed class LevelUpManager : Singleton<LevelUpManager>, ILevelUpPanel, I
     public LevelData _LevelData = LevelData.Empty;
 
     private int _Level;
-    private bool _IsOpen;
-    private NoticeListener? HandleOnRefreshLanguage;
 
-    public string Kind => PopupKind;
-
-    public bool IsSaved => true;
-
-    public bool IsOpen => _IsOpen;
+    public override string Kind => PopupKind;
 
     /// <summary>The level shown now.</summary>
     public int ShownLevel => _Level;
-
-    protected override void OnAwake() => content?.SetActive(false);
-
-    protected internal override void Start()
-    {
-        HandleOnRefreshLanguage = new NoticeListener(Notices.RefreshLanguage, RefreshLanguage);
-        this.Listen(HandleOnRefreshLanguage);
-    }
-
-    protected internal override void OnDestroy() => this.StopListening(HandleOnRefreshLanguage);
 
     /// <summary>The level has just been raised: its pop-up waits for its turn (saved, so it is not lost).</summary>
     public void Show()
@@ -61,13 +44,13 @@ public sealed class LevelUpManager : Singleton<LevelUpManager>, ILevelUpPanel, I
         PopupQueue.Instance?.Enqueue(PopupKind, PlayerData.Level);
     }
 
-    public bool IsStillDue(int value) => value >= 2 && value <= PlayerData.Level;
+    public override bool IsStillDue(int value) => value >= 2 && value <= PlayerData.Level;
 
     /// <summary>The parking places level <paramref name="level"/> added to the board.</summary>
     public int PlacesAdded(int level) =>
         level < 2 ? 0 : Math.Max(0, BoardShape.CellsForLevel(_LevelData, level) - BoardShape.CellsForLevel(_LevelData, level - 1));
 
-    public void Present(int value)
+    public override void Present(int value)
     {
         _Level = value;
         var level = value.ToString(CultureInfo.InvariantCulture);
@@ -77,38 +60,16 @@ public sealed class LevelUpManager : Singleton<LevelUpManager>, ILevelUpPanel, I
         EnableHud();
     }
 
-    public void EnableHud()
+    protected override void OnShown()
     {
-        ApplicationManager.Instance?.SetDialog(this);
-        _IsOpen = true;
-        ShowAtMoment();
-    }
-
-    public void ShowAtMoment()
-    {
-        content?.SetActive(true);
-        RefreshLanguage();
         foreach (var flag in flags) flag.Open();
         this.PlayAudioSound(SoundId.LevelUp);
     }
 
-    /// <summary>The collect button.</summary>
-    public void Hide()
+    /// <summary>Pays the pop-up's diamonds and leads on to a feature's announcement when the level opens one.</summary>
+    protected override void OnClosed()
     {
-        if (!_IsOpen) return;
-        this.PlayAudioSound(SoundId.TapOnButton);
-        DisableHud();
-    }
-
-    /// <summary>Closes the pop-up and pays its diamonds (also when another dialog takes its place).</summary>
-    public void DisableHud()
-    {
-        if (!_IsOpen) return;
-        _IsOpen = false;
-        ApplicationManager.Instance?.UnSetDialog(this);
         foreach (var flag in flags) flag.Stop();
-        content?.SetActive(false);
-
         var diamonds = GameConfig.DiamondsForLevel;
         PlayerData.AddDiamonds(diamonds, Placement, _Level.ToString(CultureInfo.InvariantCulture));
         var next = FeatureAfter(_Level);
@@ -128,7 +89,7 @@ public sealed class LevelUpManager : Singleton<LevelUpManager>, ILevelUpPanel, I
         return null;
     }
 
-    public void RefreshLanguage()
+    public override void RefreshLanguage()
     {
         _LabelTitle?.ShowFitted(GameTexts.GetText(GiftTextKeys.LabelLevelUp));
         _LabelNewPlaces?.ShowFitted(GameTexts.GetText(GiftTextKeys.LabelNewPlaces));
