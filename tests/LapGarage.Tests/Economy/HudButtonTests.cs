@@ -146,6 +146,44 @@ public sealed class HudButtonTests
         Assert.False(badge.ActiveSelf);
     }
 
+    /// <summary>
+    /// Two buttons of the rows must read as two things in every language: without accents and case, neither label may
+    /// be the other but for its last two letters ("Accélérer" beside "Accéléré" sent players to the wrong dialog).
+    /// </summary>
+    [Fact]
+    public void EveryLanguageGivesTheRowsLabelsThatTellTheButtonsApart()
+    {
+        using var f = new HudFixture();
+        var keys = f.Hud._Features!.Entries.Select(e => e.LabelKey).Distinct().ToList();
+        var tables = LapGarage.Core.Scene.GameDataLocator.LoadTexts().Languages;
+        var alike = new List<string>();
+        foreach (var table in tables.Tables)
+        {
+            var labels = keys.Select(k => (Key: k, Text: table.GetText(k), Plain: Plain(table.GetText(k)))).ToList();
+            for (var i = 0; i < labels.Count; i++)
+            {
+                for (var j = 0; j < labels.Count; j++)
+                {
+                    if (i == j) continue;
+                    var (shorter, longer) = (labels[i].Plain, labels[j].Plain);
+                    if (shorter.Length > longer.Length || (shorter.Length == longer.Length && i > j)) continue;
+                    var stem = shorter[..Math.Max(0, shorter.Length - 2)];
+                    if (stem.Length >= 4 && longer.StartsWith(stem, StringComparison.Ordinal))
+                        alike.Add($"{table.LanguageCode}: '{labels[i].Text}' ({labels[i].Key}) and '{labels[j].Text}' ({labels[j].Key})");
+                }
+            }
+        }
+
+        Assert.Empty(alike);
+
+        static string Plain(string text)
+        {
+            var letters = text.Normalize(System.Text.NormalizationForm.FormD)
+                .Where(c => System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark);
+            return new string([.. letters]).ToLowerInvariant();
+        }
+    }
+
     [Fact]
     public void TwoFeaturesCannotTakeTheSameButton()
     {

@@ -18,9 +18,10 @@ namespace LapGarage.Tests.Frame;
 /// draws): the HUD with the feature buttons, the level bar from nearly empty to full, the board's cells with their
 /// level badges and on-track markers, the coins a lap pays, the offline dialog, the toasts with every message and
 /// notice, the shop dialog on each tab with its car cards of every kind, the settings panel with its legend, and the
-/// language dialog. No text may leave the panel, button or pill it sits on, cover an icon beside it, or shrink below
-/// a readable size; and every text drawn must be legible in the 540×960 view: at least 12 pixels high, and at a
-/// contrast of 4.5:1 or more against what is drawn behind it.
+/// language dialog. No text may leave the panel, button or pill it sits on, cover an icon beside it, come within
+/// <see cref="ButtonRoom"/> of a button beside it (a title against its close button), or shrink below a readable
+/// size; and every text drawn must be legible in the 540×960 view: at least 12 pixels high, and at a contrast of
+/// 4.5:1 or more against what is drawn behind it.
 /// </summary>
 public sealed partial class LanguageFitTests : IDisposable
 {
@@ -44,6 +45,9 @@ public sealed partial class LanguageFitTests : IDisposable
 
     /// <summary>Room a text keeps from the sides of its box.</summary>
     private const float SideRoom = 0.08f;
+
+    /// <summary>Room a text keeps from a button beside it on its panel, so the two never read as touching.</summary>
+    private const float ButtonRoom = 0.1f;
 
     /// <summary>The settings panel and the language dialog, held to <see cref="SmallestTextPixels"/> by the box walk too.</summary>
     private static readonly string[] DesktopPanels = ["Settings", "Language"];
@@ -411,7 +415,7 @@ public sealed partial class LanguageFitTests : IDisposable
 
     /// <summary>The check itself, on deliberate faults: it must see each kind.</summary>
     [Fact]
-    public void TheCheckSeesATextLeavingItsBoxCoveringAnIconShrunkTooFarOrTooSmallOnADesktopPanel()
+    public void TheCheckSeesATextLeavingItsBoxCoveringAnIconCrowdingAButtonShrunkTooFarOrTooSmallOnADesktopPanel()
     {
         using var board = new BoardFixture(extraParts: AddFeatureButtons);
         UIGameManager.Instance!.OpenSettings();
@@ -423,6 +427,10 @@ public sealed partial class LanguageFitTests : IDisposable
         buttons.ButtonOf(HudFeatures.Shop)!.GetComponentInChildren<TextLabel>()!.ShowFitted("A label so long that it shrinks to a few pixels");
         var income = UIGameManager.Instance!._TextProfitPerSec!;
         income.Transform.LocalPosition -= new Vector3(1.2f, 0f, 0f);
+        // The settings' title pushed against its close button.
+        var settingsView = SettingManager.Instance._UiSettingManager!;
+        var close = settingsView._CloseButton!.Transform;
+        settingsView._LabelSettings!.Transform.Position = close.Position - new Vector3(1.0f, 0f, 0f);
         var faults = new List<string>();
 
         Check(board.Host.Scene, "broken", faults);
@@ -431,7 +439,8 @@ public sealed partial class LanguageFitTests : IDisposable
         Assert.Contains(faults, f => f.Contains("\"A label so long that it shrinks to a few pixels\" is shrunk to", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains($"\"{income.Text}\" covers the icon HUD/Income/Coin", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("Row 0/Letters \"K\" is 9 px high", StringComparison.Ordinal));
-        Assert.Equal(4, faults.Count);
+        Assert.Contains(faults, f => f.Contains("Panel/Title \"Settings\" comes within 0.1 of the button Settings/Settings dialog/Panel/Close", StringComparison.Ordinal));
+        Assert.Equal(5, faults.Count);
     }
 
     /// <summary>
@@ -509,6 +518,16 @@ public sealed partial class LanguageFitTests : IDisposable
             {
                 if (icon.TryGetWorldBounds(out var bounds) && text.Intersect(bounds) is { IsEmpty: false, Width: > 0.02f })
                     faults.Add($"{what} covers the icon {PathOf(icon.Transform)}");
+            }
+
+            foreach (var button in ButtonsBeside(label.Transform, box.Value.Owner))
+            {
+                var face = WorldRect.Centred(button.Transform.Position, button.HitSize * new Vector2(MathF.Abs(button.Transform.LossyScale.X), MathF.Abs(button.Transform.LossyScale.Y)));
+                var clear = new WorldRect(face.MinX - ButtonRoom, face.MinY - ButtonRoom, face.MaxX + ButtonRoom, face.MaxY + ButtonRoom);
+                // A text wholly on a button's area is on a tap area laid over the panel (a pop-up's "tap to close"), not beside it.
+                var onIt = text.MinX >= face.MinX && text.MaxX <= face.MaxX && text.MinY >= face.MinY && text.MaxY <= face.MaxY;
+                if (!onIt && text.Intersect(clear) is { IsEmpty: false, Width: > 1e-3f })
+                    faults.Add($"{what} comes within {ButtonRoom} of the button {PathOf(button.Transform)}");
             }
 
             var designed = label.GetComponent<LabelFit>()?.FontSize ?? label.Transform.Parent?.GameObject.GetComponent<TextBlock>()?.FontSize;
@@ -661,6 +680,18 @@ public sealed partial class LanguageFitTests : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>The buttons on the same box, outside the label's own branch (a close button in a title's corner).</summary>
+    private static IEnumerable<Button> ButtonsBeside(Transform label, Transform box)
+    {
+        var branch = label;
+        while (branch.Parent != box) branch = branch.Parent!;
+        foreach (var child in box.Children)
+        {
+            if (child == branch || !child.GameObject.ActiveInHierarchy) continue;
+            if (child.GameObject.GetComponent<Button>() is { Enabled: true } button) yield return button;
+        }
     }
 
     /// <summary>The pictures on the same box, outside the label's own branch.</summary>

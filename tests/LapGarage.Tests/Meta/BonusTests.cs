@@ -153,6 +153,45 @@ public sealed class BonusTests
         Assert.InRange(bonus.SecondsUntilNextBonus(), GameConfig.MaxTimeWaitingAppearBonus + BonusManager.ExtraWaitSeconds - 1, GameConfig.MaxTimeWaitingAppearBonus + BonusManager.ExtraWaitSeconds);
     }
 
+    /// <summary>
+    /// The celebration holds the screen like a dialog: the board takes no touch, Esc closes it (and no more, the
+    /// settings stay shut) and the helicopter leaves; another dialog opening sends it away the same way.
+    /// </summary>
+    [Theory]
+    [InlineData("esc")]
+    [InlineData("another dialog")]
+    public void TheCelebrationIsTheOpenDialogUntilEscOrAnotherDialogClosesIt(string how)
+    {
+        var (f, bonus, _) = Game();
+        using var _ = f;
+        OpenFromTheHelicopter(f);
+        bonus.GetOneBoxForFree();
+        f.Host.StepFrame();
+        Assert.True(bonus.IsCelebrating);
+        Assert.True(ApplicationManager.Instance!.IsDialogEnable);
+        Assert.False(f.Board.IsTouchReady());
+
+        if (how == "esc")
+        {
+            f.Host.Engine.Keys.Press(GameKey.Escape);
+            f.Host.StepFrame();
+            Assert.False(SettingManager.Instance!.IsOpen);
+        }
+        else
+        {
+            SettingManager.Instance!.EnableHud();
+            Assert.Same(SettingManager.Instance, ApplicationManager.Instance.OpenDialog);
+            SettingManager.Instance.DisableHud();
+        }
+
+        Assert.False(bonus.IsCelebrating);
+        Assert.False(bonus._UiBonusManager!._TransformBonusInterHud!.ActiveSelf);
+        Assert.Null(ApplicationManager.Instance.OpenDialog);
+        Assert.True(f.Board.IsTouchReady());
+        Assert.Equal(-1, f.Board.FindHelicopter());
+        Assert.Equal(Helper.ToUtcTimeString(f.Clock.GetUtcNow().UtcDateTime), f.Store.GetString(PlayerData.KeyLastTimeAppearBonusReward));
+    }
+
     [Fact]
     public void WithoutFiveDiamondsOrAVideoNothingIsGrantedAndTheDialogStays()
     {

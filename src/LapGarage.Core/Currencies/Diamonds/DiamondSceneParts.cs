@@ -57,7 +57,8 @@ public static class DiamondSceneParts
         UiKit.Icon(card, "Diamond", GameSprites.Diamond, new Vector3(-1.7f, 0.55f, 0f), new Vector2(0.7f, 0.7f), CardOrder + 2);
         var value = UiKit.Label(card, "Value", new Vector3(-1.2f, 0.55f, 0f), string.Empty, 0.75f, UiKit.TextLight, Text, TextAlignment.Left);
         value.ShadowColor = UiKit.Navy.WithAlpha(0.7f);
-        view._TextNextTimeViewFree = UiKit.Label(card, "Next", new Vector3(-0.15f, -0.75f, 0f), string.Empty, 0.36f, HudSceneParts.IncomeText, Text, maxWidth: 3.4f);
+        // Between the well and the button, clear of both: the longer languages' countdown fills its box.
+        view._TextNextTimeViewFree = UiKit.Label(card, "Next", new Vector3(-0.45f, -0.75f, 0f), string.Empty, 0.36f, HudSceneParts.IncomeText, Text, maxWidth: 3.3f);
 
         var badge = card.CreateChild("Badge");
         badge.Transform.LocalPosition = new Vector3(3.95f, 1.15f, 0f);

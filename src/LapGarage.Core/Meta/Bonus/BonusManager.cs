@@ -39,6 +39,7 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IBonusHelic
     public RoutineHandle _HandleAppearBonus;
 
     private bool _IsVideoPending;
+    private Celebration? _Celebration;
 
     /// <summary>The helicopter last pressed on the board.</summary>
     public HelicopterNode? Helicopter { get; set; }
@@ -198,6 +199,10 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IBonusHelic
         DisableHud();
         this.PostMissionEvent(MissionEnums.MissionId.GetBonus);
         IsCelebrating = true;
+
+        // The celebration is a dialog of its own: Esc closes it, and nothing else opens or points over it.
+        _Celebration ??= new Celebration(this);
+        ApplicationManager.Instance?.SetDialog(_Celebration);
         _UiBonusManager?.ShowInter(id, _BonusData.GetName(id));
         _BonusId = BonusId.None;
     }
@@ -206,8 +211,16 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IBonusHelic
     public void HideInter()
     {
         if (!IsCelebrating) return;
-        IsCelebrating = false;
         this.PlayAudioSound(SoundId.TapOnButton);
+        EndCelebration();
+    }
+
+    /// <summary>The celebration closes (its tap, Esc, or another dialog opening): the helicopter flies away.</summary>
+    private void EndCelebration()
+    {
+        if (!IsCelebrating) return;
+        IsCelebrating = false;
+        if (_Celebration is not null) ApplicationManager.Instance?.UnSetDialog(_Celebration);
         _UiBonusManager?.HideInter();
         // The helicopter's flight away starts the next wait; without one to fly, the wait starts here.
         if (GameManager.Instance is { } board && (board.FindHelicopter() != -1 || HelicopterNode.Instance is not null)) board.ReleaseHelicopter();
@@ -224,4 +237,12 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IBonusHelic
     private void OnVideoFailed() => _IsVideoPending = false;
 
     private void RefreshDiamonds() => this.PostActionEvent(ActionID.RefreshUIDiamonds);
+
+    /// <summary>The celebration's place in the one-dialog rule; closing it sends the helicopter away.</summary>
+    private sealed class Celebration(BonusManager owner) : IDialog
+    {
+        public void EnableHud() => ApplicationManager.Instance?.SetDialog(this);
+
+        public void DisableHud() => owner.EndCelebration();
+    }
 }

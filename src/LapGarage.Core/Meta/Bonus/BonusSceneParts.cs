@@ -85,7 +85,8 @@ public static class BonusSceneParts
     private static void BuildCelebration(GameObject holder, UIBonusManager view, BonusManager manager)
     {
         var celebration = holder.CreateChild("Bonus celebration");
-        UiKit.Dimmer(celebration, UiKit.Layers.DialogDim, manager.HideInter);
+        // A tap anywhere closes the celebration: the whole-view dimmer is its close button.
+        UiKit.Dimmer(celebration, UiKit.Layers.DialogDim, manager.HideInter).Name = "Close";
         var panel = UiKit.Panel(celebration, "Panel", CelebrationCentre, CelebrationSize, UiKit.Layers.DialogPanel);
         // The glow is the prize's backdrop: the texts may lie over its soft edge.
         var glow = panel.CreateChild("Backdrop").CreateChild("Glow");

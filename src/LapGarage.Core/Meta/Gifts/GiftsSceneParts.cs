@@ -149,8 +149,11 @@ public static class GiftsSceneParts
         var size = FeaturePanelSize;
         var panel = UiKit.Panel(dialog, "Panel", PanelCentre, size, Panel);
         var width = size.X - (2f * TextMargin);
-        manager._LabelTitle = UiKit.Label(panel, "Title", new Vector3(0f, 2.7f, 0f), string.Empty, 0.62f, UiKit.Gold, Text, maxWidth: width - 1.2f);
-        var close = UiKit.CloseButton(panel, "Close", new Vector3((size.X / 2f) - 0.65f, (size.Y / 2f) - 0.65f, 0f), 0.85f, null, Content);
+        // The title keeps clear of the close button in its corner, on both sides so that it stays centred.
+        const float closeInset = 0.65f, closeDiameter = 0.85f, closeRoom = 0.2f;
+        var titleWidth = size.X - (2f * (closeInset + (closeDiameter / 2f) + closeRoom));
+        manager._LabelTitle = UiKit.Label(panel, "Title", new Vector3(0f, 2.7f, 0f), string.Empty, 0.62f, UiKit.Gold, Text, maxWidth: titleWidth);
+        var close = UiKit.CloseButton(panel, "Close", new Vector3((size.X / 2f) - closeInset, (size.Y / 2f) - closeInset, 0f), closeDiameter, null, Content);
         Silence(close);
         UiKit.Icon(panel, "Icon", icon, new Vector3(0f, 1.0f, 0f), new Vector2(2.1f, 2.1f), Content + 1);
         manager._LabelDescription = UiKit.TextBlock(panel, "Description", new Vector3(0f, -0.75f, 0f), new Vector2(width, 1.2f), 0.4f, UiKit.TextMuted, Text);
