@@ -84,7 +84,8 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
     {
         if (freeBoxes is null || freeBoxes.Count == 0) return 1;
         var lowest = int.MaxValue;
-        foreach (var box in freeBoxes) lowest = Math.Min(lowest, box.GetLowestItemLevel(PlayerData.LastLevelUnlocked));
+        // By index: asked on every coin payment, and an interface's enumerator would allocate each time.
+        for (var i = 0; i < freeBoxes.Count; i++) lowest = Math.Min(lowest, freeBoxes[i].GetLowestItemLevel(PlayerData.LastLevelUnlocked));
         return lowest;
     }
 
