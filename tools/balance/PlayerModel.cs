@@ -60,6 +60,7 @@ public sealed class PlayerModel
     private readonly ItemNodeGroupData _Cars;
     private readonly LevelData _Levels;
     private readonly RandomReward _TouchBox;
+    private readonly RandomReward _RewardBoxes;
     private readonly OfflineData _Offline;
     private readonly SeededRandom _Random;
     private readonly int[] _Count;
@@ -77,6 +78,7 @@ public sealed class PlayerModel
         _Cars = new ItemNodeGroupData(formulas.Cars());
         _Levels = new LevelData(formulas.PlayerLevels());
         _TouchBox = new RandomReward(formulas.TouchBoxRewards());
+        _RewardBoxes = new RandomReward(formulas.RandomRewards());
         _Offline = new OfflineData(formulas.Offline());
         _Random = new SeededRandom(seed);
         _Count = new int[_C.CarLevels + 2];
@@ -307,8 +309,10 @@ public sealed class PlayerModel
         }
         else
         {
-            // As the game's button: the highest affordable car that pays no more per merge value than the best coin car.
-            for (var l = top; l >= 1; l--)
+            // As the game's button: the highest affordable car that pays no more per merge value than the best coin car,
+            // never below the lowest car the free boxes give.
+            var floor = Math.Min(top, Math.Min(_TouchBox.GetLowestItemLevel(HighestCar), _RewardBoxes.GetLowestItemLevel(HighestCar)));
+            for (var l = top; l >= floor; l--)
             {
                 if (CurrentPrice(l) > Coins || ChoiceRatio(l, top) > 1) continue;
                 level = l;

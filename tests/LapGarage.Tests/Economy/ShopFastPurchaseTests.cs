@@ -33,14 +33,25 @@ public sealed class ShopFastPurchaseTests
     // Levels 1 (10 coins) and 2 (30 coins) sold for coins; level 3 (20 coins) is above the coin band; level 4 is not unlocked.
     private static readonly ItemNodeGroupData Cars = new([Row(1, 10, 2), Row(2, 30, 2), Row(3, 20, 2), Row(4, 5, 2)]);
 
+    // The free boxes' lowest car at the highest unlocked car (3): a box giving only that level and one above.
+    private static RandomReward Box(int lowest) => new([new()
+    {
+        Level = 3,
+        Details = [new() { ItemLevel = lowest + 1, Percent = 70 }, new() { ItemLevel = lowest, Percent = 30 }, new() { ItemLevel = 1, Percent = 0 }],
+    }]);
+
     [Theory]
-    [InlineData(20, 1)] // only the cheapest is affordable
-    [InlineData(40, 2)] // the highest affordable wins
-    [InlineData(5, 1)] // none is affordable: the lowest is offered
-    public void TheOfferIsTheHighestAffordableCarOfTheCoinBandElseTheLowest(double coins, int offered)
+    [InlineData(20, 1, 1, 1)] // only the cheapest is affordable
+    [InlineData(40, 1, 1, 2)] // the highest affordable wins
+    [InlineData(5, 1, 1, 1)] // none is affordable: the lowest is offered
+    [InlineData(20, 2, 2, 2)] // the boxes give car 2 and up: car 1 is not worth coins, though affordable
+    [InlineData(5, 2, 2, 2)] // ... and none affordable: the lowest from the boxes' level up is offered
+    [InlineData(20, 2, 1, 1)] // one box still gives car 1: the lowest of all free boxes counts
+    [InlineData(20, 5, 5, 2)] // boxes above the coin band: the top coin car is still offered
+    public void TheOfferIsTheHighestAffordableCarOfTheCoinBandFromTheFreeBoxesLevelElseTheLowest(double coins, int touchBoxLowest, int rewardBoxLowest, int offered)
     {
         LoadPlayer(coins, lastUnlocked: 3);
-        var offer = new FastPurchaseOffer(Cars);
+        var offer = new FastPurchaseOffer(Cars, freeBoxes: [Box(touchBoxLowest), Box(rewardBoxLowest)]);
 
         offer.UpdateFastPurchase();
 

@@ -65,6 +65,7 @@ public static class HudSceneParts
         {
             _ItemNodeGroupData = tables.Cars,
             _ItemNodeImage = ItemNodeImage.ForLevels(tables.Cars.GetMaxLevel(), GameSprites.Car),
+            _FreeBoxes = [tables.TouchBoxRewards, tables.RandomRewards],
         });
 
         hud._TransformHubCoinIcon = BuildBalances(root, hud);

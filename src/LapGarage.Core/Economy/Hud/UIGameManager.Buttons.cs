@@ -22,7 +22,7 @@ public sealed partial class UIGameManager
     private FastPurchaseOffer? _FastPurchase;
 
     /// <summary>The fast-purchase offer the button shows.</summary>
-    public FastPurchaseOffer FastPurchase => _FastPurchase ??= new FastPurchaseOffer(_ItemNodeGroupData, _ItemNodeImage);
+    public FastPurchaseOffer FastPurchase => _FastPurchase ??= new FastPurchaseOffer(_ItemNodeGroupData, _ItemNodeImage, _FreeBoxes);
 
     /// <summary>Chooses the car the fast-purchase button offers and shows it with its price.</summary>
     public void UpdateFastPurchase()

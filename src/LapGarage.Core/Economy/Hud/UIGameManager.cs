@@ -18,6 +18,9 @@ public sealed partial class UIGameManager : Singleton<UIGameManager>, IHudLinks,
     public ItemNodeGroupData _ItemNodeGroupData = ItemNodeGroupData.Empty;
     public ItemNodeImage? _ItemNodeImage;
 
+    // Scene data: the free boxes' car tables (touch box, reward boxes); the fast purchase offers nothing below them.
+    public IReadOnlyList<RandomReward> _FreeBoxes = [];
+
     // Scene data: texts and pictures. All are optional except where the game scene needs them to play.
     public TextLabel? _TextCoins;
     public TextLabel? _TextCoinsHub;

@@ -9,11 +9,13 @@ namespace LapGarage.Core.Economy;
 /// The HUD's fast-purchase button: it offers the highest car of the coin band the player can afford among those that
 /// cost no more per merge value (a car of level L is worth 2^(L−1) cars of level 1) than the band's top car, or the
 /// lowest of those when none is affordable, and buys it for coins into a shop box. Prices grow with every purchase,
-/// so a low car bought many times stops being offered once saving for the top car would get more for the coins. The HUD holds one, shows
-/// <see cref="PriceText"/> and <see cref="Icon"/>, and calls <see cref="UpdateFastPurchase"/> on coin and discount
-/// changes.
+/// so a low car bought many times stops being offered once saving for the top car would get more for the coins. A car
+/// below the lowest level the free boxes (<paramref name="freeBoxes"/>: the touch box and the reward boxes) now give is
+/// never offered: the boxes give it for nothing, and coins spent on it fill the board with cars it cannot pair. The HUD
+/// holds one, shows <see cref="PriceText"/> and <see cref="Icon"/>, and calls <see cref="UpdateFastPurchase"/> on coin
+/// and discount changes.
 /// </summary>
-public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? images = null)
+public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? images = null, IReadOnlyList<RandomReward>? freeBoxes = null)
 {
     /// <summary>The payment's placement and the report's purchase type.</summary>
     public const string Placement = "fast_purchase";
@@ -46,13 +48,15 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
             topPerValue = LogPricePerValue(top.Level, topPrice, topUnit);
         }
 
+        // Never above the top coin car, which always qualifies: the band is never left empty by the floor.
+        var floor = Math.Min(LowestFreeBoxLevel(), topLevel);
         ItemNodeData? taken = null;
         double takenPrice = 0;
         var takenUnit = 0;
         for (var i = 0; i < cars.GetSize(); i++)
         {
             var row = cars.GetDataWithIndex(i)!;
-            if (row.Level > buyFrom || row.Level > PlayerData.LastLevelUnlocked) continue;
+            if (row.Level > buyFrom || row.Level > PlayerData.LastLevelUnlocked || row.Level < floor) continue;
             UIItemView.CalculatePurchasePrice(row.Level, row.Prices, row.PricesUnit, row.PricesCoefficient, discount, out var price, out var unit);
             if (LogPricePerValue(row.Level, price, unit) > topPerValue + PerValueTolerance) continue;
             var better = taken is null
@@ -73,6 +77,16 @@ public sealed class FastPurchaseOffer(ItemNodeGroupData cars, ItemNodeImage? ima
         if (taken is null) PriceText = string.Empty;
         else if (changed) PriceText = ApplicationManager.Instance?.AppendFromUnit(takenPrice, takenUnit) ?? string.Empty;
         Icon = taken is null ? null : images?.GetSpriteWithLevel(taken.Level);
+    }
+
+    /// <summary>The lowest car level any free box gives at the player's highest unlocked car; 1 without boxes.</summary>
+    private int LowestFreeBoxLevel()
+    {
+        if (freeBoxes is null || freeBoxes.Count == 0) return 1;
+        var lowest = int.MaxValue;
+        // By index: asked on every coin payment, and an interface's enumerator would allocate each time.
+        for (var i = 0; i < freeBoxes.Count; i++) lowest = Math.Min(lowest, freeBoxes[i].GetLowestItemLevel(PlayerData.LastLevelUnlocked));
+        return lowest;
     }
 
     /// <summary>Rounding room when a car's price per value is weighed against the top car's (which always passes).</summary>

@@ -37,6 +37,24 @@ public sealed class RandomReward
     public static RandomReward Empty { get; } = new([]);
 
     /// <summary>
+    /// The lowest car level a pick for <paramref name="level"/> can give: the lowest level of positive weight in the
+    /// row <see cref="GetRandomItemLevel"/> picks from; <see cref="FallbackItemLevel"/> when no row can yield one.
+    /// </summary>
+    public int GetLowestItemLevel(int level)
+    {
+        foreach (var row in _RewardProperties)
+        {
+            if (row.Level != level) continue;
+            var lowest = int.MaxValue;
+            foreach (var detail in row.Details)
+                if (detail.Percent > 0) lowest = Math.Min(lowest, detail.ItemLevel);
+            if (lowest != int.MaxValue) return lowest;
+        }
+
+        return FallbackItemLevel;
+    }
+
+    /// <summary>
     /// A weighted pick from the first row for <paramref name="level"/> that can yield one (rows with no details or
     /// only zero weights pass to the next matching row); 1 when none can.
     /// </summary>
