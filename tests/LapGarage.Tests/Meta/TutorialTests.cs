@@ -99,6 +99,22 @@ public sealed class TutorialTests
         }
     }
 
+    /// <summary>A first start asks the privacy question; the welcome waits for the answer instead of showing beside it.</summary>
+    [Fact]
+    public void TheWelcomeWaitsForThePrivacyAnswerOfAFirstStart()
+    {
+        var store = NewGame();
+        store.SetInt(ConsentKeys.Consent, ConsentKeys.NotAnswered);
+        using var game = Start(store);
+        game.Host.RunFor(4f);
+        Assert.True(PrivacyPolicyManager.Instance!.IsShown);
+        Assert.False(Tutorial._IsShowingMessage, "the welcome came up beside the privacy question");
+
+        PrivacyPolicyManager.Instance.Accept();
+        game.Host.RunUntil(() => Tutorial.IsMessageWaitingForTap, 5f, "the welcome after the answer");
+        Assert.Equal(GuidedStep.Welcome, Tutorial.Step);
+    }
+
     [Fact]
     public void TheBuyStepKeepsTheGarageGoingWhileTheCoinsComeAndGoesOnOnlyWithARealPurchase()
     {

@@ -1,3 +1,4 @@
+using LapGarage.Core.Services;
 using LapGarage.Core.Board;
 using LapGarage.Core.Economy;
 using LapGarage.Core.Frame;
@@ -110,6 +111,7 @@ public sealed class PopupQueue : Singleton<PopupQueue>, IUpdatable
     public static bool IsQuiet()
     {
         if (TutorialManagerExtension.Tutorial?.IsGuiding ?? false) return false;
+        if (PrivacyPolicyManager.Instance is { IsShown: true }) return false;
         var board = GameManager.Instance;
         if (board is not null && (!board._IsTouchReady || board._IsBeginDrag)) return false;
         if (ApplicationManager.Instance is { IsDialogEnable: true }) return false;

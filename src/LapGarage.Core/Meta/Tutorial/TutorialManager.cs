@@ -260,10 +260,11 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IUpdatable, IT
         AnimateHand(dt);
     }
 
-    /// <summary>A dialog is open or the board takes no touches: the tutorial waits and shows nothing.</summary>
+    /// <summary>A dialog is open, the privacy question waits for its answer, or the board takes no touches: the tutorial waits and shows nothing.</summary>
     private static bool IsHeld()
     {
         if (ApplicationManager.Instance is { IsDialogEnable: true }) return true;
+        if (PrivacyPolicyManager.Instance is { IsShown: true }) return true;
         return GameManager.Instance is not { _IsTouchReady: true };
     }
 
