@@ -34,6 +34,15 @@ public sealed class TutorialTests
         return store;
     }
 
+    /// <summary>A new game quit at <paramref name="step"/>, with cars of the given levels parked in the first cells.</summary>
+    private static MemoryKeyValueStore AtStep(GuidedStep step, params int[] parkedLevels)
+    {
+        var store = NewGame();
+        store.SetInt(PlayerData.KeyTutorialStep, (int)step);
+        for (var cell = 0; cell < parkedLevels.Length; cell++) BoardFixture.Park(store, cell, parkedLevels[cell]);
+        return store;
+    }
+
     private static BoardFixture Start(MemoryKeyValueStore store, Reports? reports = null) =>
         new(store, extraParts: reports is null ? null : s => s.Objects.Select(o => o.GetComponent<AdsAnalyticsManager>()).Single(m => m is not null)!.analytics = [reports]);
 
@@ -118,10 +127,7 @@ public sealed class TutorialTests
     [Fact]
     public void TheBuyStepKeepsTheGarageGoingWhileTheCoinsComeAndGoesOnOnlyWithARealPurchase()
     {
-        var store = NewGame();
-        store.SetInt(PlayerData.KeyTutorialStep, (int)GuidedStep.Buy);
-        BoardFixture.Park(store, 0, 2);
-        BoardFixture.Park(store, 1, 1);
+        var store = AtStep(GuidedStep.Buy, 2, 1);
         using var game = Start(store);
         game.Host.RunFor(1f);
 
@@ -185,10 +191,7 @@ public sealed class TutorialTests
     [Fact]
     public void OnTheMergeStepMovingACarOrOpeningABoxLeavesTheHandOnThePair()
     {
-        var store = NewGame();
-        store.SetInt(PlayerData.KeyTutorialStep, (int)GuidedStep.Merge);
-        BoardFixture.Park(store, 0, 1);
-        BoardFixture.Park(store, 1, 1);
+        var store = AtStep(GuidedStep.Merge, 1, 1);
         using var game = Start(store);
         game.Host.RunFor(1f);
         Assert.Equal(HandKind.Drag, Tutorial.Pointer.Kind);
@@ -264,10 +267,7 @@ public sealed class TutorialTests
     [Fact]
     public void AnOpenDialogHidesTheHandAndTheStepWaitsUntilItCloses()
     {
-        var store = NewGame();
-        store.SetInt(PlayerData.KeyTutorialStep, (int)GuidedStep.Merge);
-        BoardFixture.Park(store, 0, 1);
-        BoardFixture.Park(store, 1, 1);
+        var store = AtStep(GuidedStep.Merge, 1, 1);
         using var game = Start(store);
         game.Host.RunFor(1f);
         Assert.Equal(HandKind.Drag, Tutorial.Pointer.Kind);

@@ -54,15 +54,7 @@ public sealed class SaveTransferTests
     {
         using var from = new TempFolder();
         using var to = new TempFolder();
-        SeedGame(from.Path);
-        using (var store = new StoreOpener(Clock).Open(to.Path).Store)
-        {
-            store.SetString("OnlyHere", "old");
-            store.Close();
-        }
-
-        var file = from.File("moving.lgsave");
-        SaveTransfer.ExportFolder(from.Path, file, Clock);
+        var file = ExportOntoAnOlderSave(from, to);
         var (_, backup) = SaveTransfer.ImportFolder(to.Path, file, Clock);
 
         Assert.False(Entries(to.Path).ContainsKey("OnlyHere"));
@@ -75,15 +67,7 @@ public sealed class SaveTransferTests
     {
         using var from = new TempFolder();
         using var to = new TempFolder();
-        SeedGame(from.Path);
-        using (var store = new StoreOpener(Clock).Open(to.Path).Store)
-        {
-            store.SetString("OnlyHere", "old");
-            store.Close();
-        }
-
-        var file = from.File("moving.lgsave");
-        SaveTransfer.ExportFolder(from.Path, file, Clock);
+        var file = ExportOntoAnOlderSave(from, to);
         var original = File.ReadAllBytes(file);
         var before = Entries(to.Path);
         var damaged = from.File("damaged.lgsave");
@@ -101,5 +85,20 @@ public sealed class SaveTransferTests
         var foreign = Assert.Throws<SaveTransferException>(() => SaveTransfer.ImportFolder(to.Path, damaged, Clock));
         Assert.Contains("not a Lap Garage save file", foreign.Message, StringComparison.Ordinal);
         Assert.Equal(before, Entries(to.Path));
+    }
+
+    /// <summary>A seeded game exported from <paramref name="from"/>, and a save in <paramref name="to"/> holding a key of its own.</summary>
+    private static string ExportOntoAnOlderSave(TempFolder from, TempFolder to)
+    {
+        SeedGame(from.Path);
+        using (var store = new StoreOpener(Clock).Open(to.Path).Store)
+        {
+            store.SetString("OnlyHere", "old");
+            store.Close();
+        }
+
+        var file = from.File("moving.lgsave");
+        SaveTransfer.ExportFolder(from.Path, file, Clock);
+        return file;
     }
 }
